@@ -1,0 +1,33 @@
+namespace CrowdGates.Desktop;
+
+/// <summary>Opens the data folder and the services that write into it, and starts the game.</summary>
+public static class GameSession
+{
+    /// <summary>Prepares the services; returns an error message when the data folder cannot be used.</summary>
+    public static string? Open(CommandLineOptions options)
+    {
+        var dir = options.DataDir ?? DataDirectory.Default();
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"the data folder '{dir}' cannot be used: {e.Message}";
+        }
+        Log.OpenFile(dir);
+        KeyValueStore.Current = KeyValueStore.Open(dir);
+        Analytics.UseLocal(new AnalyticsLog(Path.Combine(dir, "analytics.jsonl")));
+        Engine.Reset(options.Seed);
+        RunStats.Reset();
+        GameBoot.Start(options.Level);
+        return null;
+    }
+
+    /// <summary>Writes what is unsaved and closes the files.</summary>
+    public static void Close()
+    {
+        KeyValueStore.Current.Save();
+        Log.CloseFile();
+    }
+}

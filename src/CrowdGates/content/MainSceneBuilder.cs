@@ -1,0 +1,22 @@
+namespace CrowdGates.Content;
+
+/// <summary>Builds the main scene: the long-lived singletons that run the level cycle.</summary>
+public static class MainSceneBuilder
+{
+    /// <summary>Seconds of scaled time between throttled saves.</summary>
+    public const float SaveDelay = 1f;
+
+    /// <summary>After the last level the game loops from the second one; the first is the introduction.</summary>
+    public const int LevelOffset = 1;
+
+    public static void Build(Scene scene)
+    {
+        new GameObject("SaveLoadSystem").AddComponent<SaveLoadSystem>().saveDelay = SaveDelay;
+        new GameObject("PoolManager").AddComponent<PoolManager>();
+        new GameObject("GameC").AddComponent<GameC>();
+
+        var levels = new GameObject("LevelsController");
+        levels.AddComponent<SceneLevelsProvider>().activateNewScene = true;
+        levels.AddComponent<LevelsController>().levelOffset = LevelOffset;
+    }
+}

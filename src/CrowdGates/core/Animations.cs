@@ -1,0 +1,6 @@
+namespace CrowdGates.Core;
+
+public static class Animations
+{
+    public const string Idle = "Idle";
+}

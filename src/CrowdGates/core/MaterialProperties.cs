@@ -1,0 +1,6 @@
+namespace CrowdGates.Core;
+
+public static class MaterialProperties
+{
+    public const string Emission = "_EmissionColor";
+}

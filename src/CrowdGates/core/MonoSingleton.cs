@@ -1,0 +1,27 @@
+namespace CrowdGates.Core;
+
+/// <summary>
+/// A scene singleton: the first instance created takes the slot; later ones keep working but are
+/// never returned, not even after the first one is gone.
+/// </summary>
+public abstract class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
+{
+    static T? _instance;
+
+    public static T Instance
+    {
+        get
+        {
+            if (_instance == null) Log.Info(typeof(T).Name + " MonoSingletons is null");
+            return _instance!;
+        }
+    }
+
+    /// <summary>Whether the slot holds a live instance; asks without logging.</summary>
+    public static bool HasInstance => _instance != null;
+
+    protected internal override void Awake()
+    {
+        if (_instance == null) _instance = (T)this;
+    }
+}

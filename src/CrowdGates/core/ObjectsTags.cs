@@ -1,0 +1,6 @@
+namespace CrowdGates.Core;
+
+public static class ObjectsTags
+{
+    public const string Player = "Player";
+}

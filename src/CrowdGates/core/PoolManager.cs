@@ -1,0 +1,92 @@
+namespace CrowdGates.Core;
+
+/// <summary>One pool of inactive clones per template, handed out in rotation and grown only when all are in use.</summary>
+public class PoolManager : MonoSingleton<PoolManager>
+{
+    public Dictionary<int, Queue<ObjectInstance>> poolDictionary = new();
+
+    public void CreatePool(GameObject prefab, int poolSize)
+    {
+        var key = prefab.GetInstanceID();
+        if (poolDictionary.ContainsKey(key)) return;
+        var queue = new Queue<ObjectInstance>();
+        poolDictionary.Add(key, queue);
+        var holder = new GameObject(prefab.name + " pool");
+        holder.transform.SetParent(transform);
+        for (var i = 0; i < poolSize; i++)
+        {
+            var instance = new ObjectInstance(Instantiate(prefab));
+            queue.Enqueue(instance);
+            instance.SetParent(holder.transform);
+        }
+    }
+
+    /// <summary>The next free clone, reset and placed but still inactive; null when the template has no pool.</summary>
+    public T? ReuseObject<T>(T prefab, Vector3 position, Quaternion rotation) where T : PoolObject
+    {
+        var key = prefab.gameObject.GetInstanceID();
+        if (!poolDictionary.TryGetValue(key, out var queue)) return null;
+        var front = queue.Peek();
+        ObjectInstance instance;
+        if (front.gameObject.activeSelf)
+        {
+            // Only the front is looked at: if it is still in use, all are taken as in use.
+            instance = new ObjectInstance(Instantiate(prefab.gameObject));
+            instance.SetParent(front.poolObjectComponent!.transform.parent!);
+        }
+        else
+        {
+            instance = queue.Dequeue();
+        }
+        queue.Enqueue(instance);
+        instance.Reuse(position, rotation);
+        return instance.GetPoolObject() as T;
+    }
+
+    public void ResetPool()
+    {
+        foreach (var queue in poolDictionary.Values)
+            foreach (var instance in queue)
+                instance.Reset();
+    }
+
+    /// <summary>One pooled clone with its cached parts.</summary>
+    public class ObjectInstance
+    {
+        public GameObject gameObject;
+        public Transform transform;
+        public bool hasPoolObjectComponent;
+        public PoolObject? poolObjectComponent;
+
+        public ObjectInstance(GameObject objectInstance)
+        {
+            gameObject = objectInstance;
+            transform = objectInstance.transform;
+            gameObject.SetActive(false);
+            poolObjectComponent = gameObject.GetComponent<PoolObject>();
+            hasPoolObjectComponent = poolObjectComponent is not null;
+        }
+
+        public void Reuse(Vector3 position, Quaternion rotation)
+        {
+            poolObjectComponent?.ResetDefaults();
+            transform.position = position;
+            transform.rotation = rotation;
+            if (hasPoolObjectComponent) poolObjectComponent!.OnObjectReuse();
+        }
+
+        public void SetParent(Transform parent)
+        {
+            transform.SetParent(parent, false);
+            if (hasPoolObjectComponent) poolObjectComponent!.SetPoolParent(parent);
+        }
+
+        public void Reset()
+        {
+            poolObjectComponent?.ResetDefaults();
+            gameObject.SetActive(false);
+        }
+
+        public PoolObject? GetPoolObject() => poolObjectComponent;
+    }
+}

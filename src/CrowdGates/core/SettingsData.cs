@@ -1,0 +1,7 @@
+namespace CrowdGates.Core;
+
+public class SettingsData
+{
+    public StoredValue<bool> SoundEnabled = new(true);
+    public StoredValue<bool> VibrationEnabled = new(true);
+}

@@ -1,0 +1,58 @@
+namespace CrowdGates.Flow;
+
+/// <summary>Drives the level cycle: start-up, load requests, level end, next level and restart.</summary>
+public class GameC : MonoSingleton<GameC>
+{
+    public event Action? OnInitComplite;
+    public event Action<int>? OnLevelStartLoading;
+    public event Action<int>? OnLevelLoaded;
+    public event Action<bool>? OnLevelEnd;
+
+    protected internal override void Start()
+    {
+        LevelsController.Instance.OnLevelLoaded += InvokeOnLevelLoaded;
+        OnInitComplite += AnalyticsHelper.Init;
+        // One frame later every object of the main scene has started and subscribed.
+        CoroutineTemplate.DoAfterNextFrameCoroutine(this, () =>
+        {
+            OnInitComplite?.Invoke();
+            LoadLevel();
+        });
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (LevelsController.HasInstance) LevelsController.Instance.OnLevelLoaded -= InvokeOnLevelLoaded;
+    }
+
+    public void LoadLevel()
+    {
+        SLS.Save();
+        var level = SLS.Data.Game.Level.Value;
+        AnalyticsHelper.StartLevel();
+        OnLevelStartLoading?.Invoke(level);
+    }
+
+    public void LevelEnd(bool playerWin)
+    {
+        if (playerWin) AnalyticsHelper.CompleteLevel();
+        else AnalyticsHelper.FailLevel();
+        OnLevelEnd?.Invoke(playerWin);
+    }
+
+    public void NextLevel()
+    {
+        UnloadLevel(true);
+        LoadLevel();
+    }
+
+    public void RestartLevel() => LoadLevel();
+
+    // The next load replaces the level scene; this only moves the counter on after a win.
+    void UnloadLevel(bool nextLvl)
+    {
+        if (nextLvl) SLS.Data.Game.Level.Value = SLS.Data.Game.Level.Value + 1;
+    }
+
+    void InvokeOnLevelLoaded() => OnLevelLoaded?.Invoke(SLS.Data.Game.Level.Value);
+}

@@ -1,0 +1,9 @@
+namespace CrowdGates.Platform;
+
+/// <summary>The desktop families that keep user data in different places.</summary>
+public enum HostPlatform
+{
+    Windows,
+    MacOS,
+    Unix,
+}

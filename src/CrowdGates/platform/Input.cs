@@ -1,0 +1,77 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// The pointer (a finger, or the left mouse button) and a few keys, as seen by one frame.
+/// Positions are screen pixels with the origin at the bottom left. The host queues what
+/// happened since the last frame; the frame start turns it into this frame's edges.
+/// </summary>
+public static class Input
+{
+    static bool queuedPress, queuedRelease, held;
+    static Vector2 queuedPosition;
+    static readonly List<Key> queuedKeys = new();
+    static readonly List<Key> keysThisFrame = new();
+    static readonly System.Text.StringBuilder queuedText = new();
+
+    public static bool mousePresent { get; private set; }
+    public static Vector3 mousePosition { get; private set; }
+    public static string inputString { get; private set; } = "";
+    static bool pressedThisFrame, releasedThisFrame;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && pressedThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && releasedThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 && held;
+    public static int touchCount => held || releasedThisFrame ? 1 : 0;
+    public static bool GetKeyDown(Key key) => keysThisFrame.Contains(key);
+
+    public static void QueuePointerMove(Vector2 screenPosition)
+    {
+        queuedPosition = screenPosition;
+        mousePresent = true;
+    }
+
+    public static void QueuePress(Vector2 screenPosition)
+    {
+        QueuePointerMove(screenPosition);
+        queuedPress = true;
+    }
+
+    public static void QueueRelease(Vector2 screenPosition)
+    {
+        QueuePointerMove(screenPosition);
+        queuedRelease = true;
+    }
+
+    public static void QueueKey(Key key) => queuedKeys.Add(key);
+
+    public static void QueueText(string text) => queuedText.Append(text);
+
+    internal static void BeginFrame()
+    {
+        mousePosition = new Vector3(queuedPosition, 0f);
+        pressedThisFrame = queuedPress;
+        releasedThisFrame = queuedRelease;
+        if (queuedPress) held = true;
+        if (queuedRelease) held = false;
+        // A press and release in one frame still leaves the pointer up.
+        if (queuedPress && queuedRelease) held = false;
+        queuedPress = queuedRelease = false;
+        keysThisFrame.Clear();
+        keysThisFrame.AddRange(queuedKeys);
+        queuedKeys.Clear();
+        inputString = queuedText.ToString();
+        queuedText.Clear();
+    }
+
+    internal static void Reset()
+    {
+        queuedPress = queuedRelease = held = pressedThisFrame = releasedThisFrame = false;
+        queuedPosition = Vector2.Zero;
+        mousePosition = Vector3.Zero;
+        mousePresent = false;
+        queuedKeys.Clear();
+        keysThisFrame.Clear();
+        queuedText.Clear();
+        inputString = "";
+    }
+}

@@ -1,0 +1,7 @@
+namespace CrowdGates.Platform;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

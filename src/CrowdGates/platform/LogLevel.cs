@@ -1,0 +1,8 @@
+namespace CrowdGates.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace CrowdGates.Platform;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,253 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// Position, rotation and scale in a parent-child tree. World values are cached and
+/// recomputed only after something above or at this node changed.
+/// </summary>
+public sealed class Transform : Component, IEnumerable<Transform>
+{
+    [NotCopied] internal Transform? parentRef;
+    [NotCopied] internal readonly List<Transform> children = new(0);
+    [NotCopied] bool worldDirty = true;
+    [NotCopied] Vector3 worldPosition;
+    [NotCopied] Quaternion worldRotation = Quaternion.Identity;
+    [NotCopied] Vector3 worldScale = Vector3.One;
+
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+
+    public Transform? parent
+    {
+        get => parentRef;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentRef is not null) t = t.parentRef;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentRef is null) return;
+        var list = parentRef.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.gameObject.name == childName) return c;
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parentRef)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = value; MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; MarkDirty(); }
+    }
+
+    public Vector3 position
+    {
+        get { Refresh(); return worldPosition; }
+        set
+        {
+            localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set
+        {
+            localRot = parentRef is null ? value : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * value);
+            MarkDirty();
+        }
+    }
+
+    /// <summary>World scale, ignoring the skew that rotated non-uniform parents would add.</summary>
+    public Vector3 lossyScale
+    {
+        get { Refresh(); return worldScale; }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEuler(rotation);
+        set => rotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEuler(localRot);
+        set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        if (parentRef is null)
+        {
+            localPos = pos;
+            localRot = rot;
+        }
+        else
+        {
+            localPos = parentRef.InverseTransformPoint(pos);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * rot);
+        }
+        MarkDirty();
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Refresh();
+        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        var v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
+        return new Vector3(SafeDiv(v.X, worldScale.X), SafeDiv(v.Y, worldScale.Y), SafeDiv(v.Z, worldScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Normalize(localRot * MathUtil.FromEuler(eulerDegrees));
+
+    public void LookAt(Vector3 worldTarget)
+    {
+        var dir = worldTarget - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, parentRef)) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"{name} cannot become a child of its own descendant");
+
+        var go = gameObject;
+        var wasActive = go.activeInHierarchy;
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScl = lossyScale;
+        var oldScene = go.SceneOrNull;
+
+        parentRef?.children.Remove(this);
+        parentRef = newParent;
+        newParent?.children.Add(this);
+        Engine.World.Scenes.Reparented(go, oldScene);
+
+        if (worldPositionStays)
+        {
+            if (newParent is null)
+            {
+                localPos = worldPos;
+                localRot = worldRot;
+                localScl = worldScl;
+            }
+            else
+            {
+                localPos = newParent.InverseTransformPoint(worldPos);
+                localRot = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+                var ps = newParent.lossyScale;
+                localScl = new Vector3(SafeDiv(worldScl.X, ps.X), SafeDiv(worldScl.Y, ps.Y), SafeDiv(worldScl.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+
+        if (wasActive == go.activeInHierarchy) return;
+        if (wasActive) Engine.World.Lifecycle.Deactivate(go);
+        else Engine.World.Lifecycle.Activate(go);
+    }
+
+    public IEnumerator<Transform> GetEnumerator() => children.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    internal void SetLocalRaw(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        localPos = pos;
+        localRot = rot;
+        localScl = scale;
+        MarkDirty();
+    }
+
+    void MarkDirty()
+    {
+        if (worldDirty) return; // a dirty node's subtree is already dirty
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    void Refresh()
+    {
+        if (!worldDirty) return;
+        if (parentRef is null)
+        {
+            worldPosition = localPos;
+            worldRotation = localRot;
+            worldScale = localScl;
+        }
+        else
+        {
+            parentRef.Refresh();
+            worldRotation = Quaternion.Normalize(parentRef.worldRotation * localRot);
+            worldScale = parentRef.worldScale * localScl;
+            worldPosition = parentRef.worldPosition + Vector3.Transform(localPos * parentRef.worldScale, parentRef.worldRotation);
+        }
+        worldDirty = false;
+    }
+
+    static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}
