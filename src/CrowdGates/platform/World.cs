@@ -6,6 +6,7 @@ public sealed class World
     readonly List<(Object obj, double due)> delayedDestroys = new();
     readonly List<Object> destroyQueue = new();
     readonly List<Object> destroyBatch = new();
+    readonly Dictionary<Type, IWorldSystem> systems = new();
     double fixedAccumulator;
 
     internal World()
@@ -29,6 +30,20 @@ public sealed class World
     public event Action? Render;
 
     public IList<SceneDefinition> BuildList => Scenes.BuildList;
+
+    /// <summary>The world's one instance of a system, made and attached on first use.</summary>
+    public T GetSystem<T>() where T : class, IWorldSystem, new()
+    {
+        if (systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = new T();
+        systems[typeof(T)] = system;
+        system.Attach(this);
+        return system;
+    }
+
+    /// <summary>The system if something already made it, else null; never creates one.</summary>
+    public T? FindSystem<T>() where T : class, IWorldSystem =>
+        systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>One whole frame: input, scene operations, physics, update, routines, animation, late update, tweens, render, end of frame, destroys.</summary>
     public void Step(double realDeltaSeconds)
