@@ -1,0 +1,134 @@
+using CrowdGates.Platform;
+
+namespace CrowdGates.Tests.Platform;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    readonly TempDir dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void EveryCallAppendsOneJsonObjectLineInCallOrder()
+    {
+        var path = Path.Combine(dir.Root, "logs", "analytics.jsonl");
+        var sink = new AnalyticsLog(path);
+        var game = new LocalGameAnalytics(sink);
+        var publisher = new LocalPublisherAnalytics(sink);
+        var social = new LocalSocialSdk(sink);
+        var console = new LoggingConsole(sink);
+        var callbackSawInit = false;
+
+        game.Initialize();
+        game.AddProgressionEvent(ProgressionStatus.Start, "level_1", "gate");
+        Assert.False(social.IsInitialized);
+        social.Init(() => callbackSawInit = sink.Records[^1].Call == "init");
+        Assert.True(callbackSawInit);
+        Assert.True(social.IsInitialized);
+        social.ActivateApp();
+        publisher.GameStarted("level_1");
+        publisher.GameFinished(true, 1_234_567_890_123, "level_1", new Dictionary<string, object> { ["coins"] = 5 });
+        publisher.GameFinished(false, 0, "level_2", null);
+        console.Log("crowd", "42", "run", Color.Green);
+
+        string[] expected =
+        [
+            """{"service":"game-analytics","call":"initialize"}""",
+            """{"service":"game-analytics","call":"progression","status":"start","progression01":"level_1","progression02":"gate"}""",
+            """{"service":"social","call":"is-initialized","result":false}""",
+            """{"service":"social","call":"init"}""",
+            """{"service":"social","call":"is-initialized","result":true}""",
+            """{"service":"social","call":"activate-app"}""",
+            """{"service":"publisher","call":"game-started","levelName":"level_1"}""",
+            """{"service":"publisher","call":"game-finished","levelComplete":true,"score":1234567890123,"levelName":"level_1","extraProperties":{"coins":5}}""",
+            """{"service":"publisher","call":"game-finished","levelComplete":false,"score":0,"levelName":"level_2"}""",
+            """{"service":"console","call":"log","key":"crowd","value":"42","category":"run","color":"green"}""",
+        ];
+        Assert.Equal(expected, File.ReadAllLines(path));
+        Assert.Equal(
+            ["game-analytics/initialize", "game-analytics/progression", "social/is-initialized", "social/init",
+             "social/is-initialized", "social/activate-app", "publisher/game-started", "publisher/game-finished",
+             "publisher/game-finished", "console/log"],
+            sink.Records.Select(r => $"{r.Service}/{r.Call}"));
+    }
+
+    [Fact]
+    public void LinesAreAppendedToAnExistingFile()
+    {
+        var path = dir.PathOf("analytics.jsonl");
+        new LocalSocialSdk(new AnalyticsLog(path)).ActivateApp();
+        new LocalSocialSdk(new AnalyticsLog(path)).ActivateApp();
+
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+    }
+
+    [Theory]
+    [InlineData(ProgressionStatus.Start, "start")]
+    [InlineData(ProgressionStatus.Complete, "complete")]
+    [InlineData(ProgressionStatus.Fail, "fail")]
+    public void ProgressionStatusIsWrittenLowercase(ProgressionStatus status, string expected)
+    {
+        var sink = new AnalyticsLog(null);
+
+        new LocalGameAnalytics(sink).AddProgressionEvent(status, "a", "b");
+
+        Assert.Equal(expected, sink.Records[0].Args["status"]);
+    }
+
+    [Fact]
+    public void PublisherRecordDoesNotChangeWhenTheCallerReusesItsDictionary()
+    {
+        var sink = new AnalyticsLog(null);
+        var extra = new Dictionary<string, object> { ["coins"] = 5 };
+
+        new LocalPublisherAnalytics(sink).GameFinished(true, 1, "level_1", extra);
+        extra["coins"] = 99;
+
+        var kept = Assert.IsAssignableFrom<IDictionary<string, object>>(sink.Records[0].Args["extraProperties"]);
+        Assert.Equal(5, kept["coins"]);
+    }
+
+    [Fact]
+    public void ConsoleKeepsTheNewest200LinesForTheOverlay()
+    {
+        var sink = new AnalyticsLog(null);
+        var console = new LoggingConsole(sink);
+
+        for (var i = 0; i < 205; i++) console.Log($"k{i}", "v", "cat", i % 2 == 0 ? Color.Green : new Color(1f, 0.5f, 0f));
+
+        Assert.Equal(200, console.Lines.Count);
+        Assert.Equal(new ConsoleLine("k5", "v", "cat", new Color(1f, 0.5f, 0f)), console.Lines[0]);
+        Assert.Equal(new ConsoleLine("k204", "v", "cat", Color.Green), console.Lines[^1]);
+        Assert.Equal("green", sink.Records[^1].Args["color"]);
+        Assert.Equal("#FF8000FF", sink.Records[^2].Args["color"]);
+    }
+
+    [Fact]
+    public void RecordsKeepOnlyTheNewest10000InOrder()
+    {
+        var sink = new AnalyticsLog(null);
+
+        for (var i = 0; i < 10_003; i++) sink.Append("test", "tick", ("i", i));
+
+        Assert.Equal(10_000, sink.Records.Count);
+        Assert.Equal(3, sink.Records[0].Args["i"]);
+        Assert.Equal(10_002, sink.Records[^1].Args["i"]);
+        Assert.Equal(Enumerable.Range(3, 10_000).Cast<object>(), sink.Records.Select(r => r.Args["i"]));
+    }
+
+    [Fact]
+    public void UnwritableFileWarnsOnceAndKeepsRecordingInMemory()
+    {
+        var blocker = dir.PathOf("blocker");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "analytics.jsonl");
+        using var capture = new LogCapture(path);
+        var sink = new AnalyticsLog(path);
+
+        sink.Append("test", "one");
+        sink.Append("test", "two");
+
+        Assert.Single(capture.Warnings);
+        Assert.Equal(2, sink.Records.Count);
+    }
+}

@@ -1,0 +1,175 @@
+using CrowdGates.Platform;
+
+namespace CrowdGates.Tests.Platform;
+
+public sealed class KeyValueStoreFileTests : IDisposable
+{
+    readonly TempDir dir = new();
+
+    string Primary => dir.PathOf("prefs.json");
+    string Backup => dir.PathOf("prefs.json.bak");
+
+    public void Dispose() => dir.Dispose();
+
+    [Fact]
+    public void SavedStringsAndIntsRoundTripThroughTheFileInInsertionOrder()
+    {
+        var store = KeyValueStore.Open(dir.Root);
+        store.SetString("Data", "x");
+        store.SetInt("AH_GA_Level", 2);
+        store.SetInt("Min", int.MinValue);
+        store.Save();
+
+        Assert.Equal("""{"Data":"x","AH_GA_Level":2,"Min":-2147483648}""", File.ReadAllText(Primary));
+        var reopened = KeyValueStore.Open(dir.Root);
+        Assert.Equal(["Data", "AH_GA_Level", "Min"], reopened.Keys);
+        Assert.Equal("x", reopened.GetString("Data"));
+        Assert.Equal(2, reopened.GetInt("AH_GA_Level"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Min"));
+        // Kinds survive the file: "x" is not an int and 2 is not a string.
+        Assert.Equal(-1, reopened.GetInt("Data", -1));
+        Assert.Equal("none", reopened.GetString("AH_GA_Level", "none"));
+        Assert.Equal(["prefs.json"], dir.FileNames());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("two\nlines\tand a tab")]
+    [InlineData("quote \" backslash \\ slash /")]
+    [InlineData("ünïcødé ✓ 🎮 <b>&amp;</b>")]
+    [InlineData("{\"looks\":\"like json\"}")]
+    public void AwkwardTextSurvivesTheFile(string text)
+    {
+        var store = KeyValueStore.Open(dir.Root);
+        store.SetString("k", text);
+        store.Save();
+
+        Assert.Equal(text, KeyValueStore.Open(dir.Root).GetString("k", "missing"));
+    }
+
+    [Fact]
+    public void SettingTheOtherKindReplacesTheValueInPlaceAndReaddingMovesTheKeyLast()
+    {
+        var store = KeyValueStore.Open(dir.Root);
+        store.SetString("a", "x");
+        store.SetInt("b", 1);
+        store.SetInt("a", 5);
+
+        Assert.Equal("default", store.GetString("a", "default"));
+        Assert.Equal(5, store.GetInt("a"));
+        store.Save();
+        Assert.Equal("""{"a":5,"b":1}""", File.ReadAllText(Primary));
+
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        store.SetString("a", "y");
+        store.Save();
+        Assert.Equal("""{"b":1,"a":"y"}""", File.ReadAllText(Primary));
+
+        store.DeleteAll();
+        store.Save();
+        Assert.Equal("{}", File.ReadAllText(Primary));
+    }
+
+    [Fact]
+    public void EachSaveKeepsThePreviousFileAsBak()
+    {
+        var store = KeyValueStore.Open(dir.Root);
+        store.SetInt("level", 1);
+        store.Save();
+        Assert.False(File.Exists(Backup));
+
+        store.SetInt("level", 2);
+        store.Save();
+
+        Assert.Equal("""{"level":2}""", File.ReadAllText(Primary));
+        Assert.Equal("""{"level":1}""", File.ReadAllText(Backup));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], dir.FileNames());
+    }
+
+    [Fact]
+    public void FirstSaveAfterOpenRewritesEvenWithoutChanges()
+    {
+        const string handWritten = "{ \"level\" : 3 }";
+        File.WriteAllText(Primary, handWritten);
+
+        KeyValueStore.Open(dir.Root).Save();
+
+        Assert.Equal("""{"level":3}""", File.ReadAllText(Primary));
+        Assert.Equal(handWritten, File.ReadAllText(Backup));
+    }
+
+    [Fact]
+    public void UnfinishedTemporaryFilesAreSweptOnOpenAndNeverLoaded()
+    {
+        File.WriteAllText(Primary, """{"level":1}""");
+        File.WriteAllText(dir.PathOf("prefs.json.0f3c9a.tmp"), """{"level":99}""");
+        File.WriteAllText(dir.PathOf("notes.tmp"), "not ours");
+
+        var store = KeyValueStore.Open(dir.Root);
+
+        Assert.Equal(1, store.GetInt("level"));
+        Assert.Equal(["notes.tmp", "prefs.json"], dir.FileNames());
+    }
+
+    [Fact]
+    public void MissingPrimaryWithBakLoadsBakAndTheNextSaveLeavesBakAlone()
+    {
+        // What a crash between moving the primary to .bak and renaming the new file leaves behind.
+        File.WriteAllText(Backup, """{"level":4}""");
+        File.WriteAllText(dir.PathOf("prefs.json.1234.tmp"), """{"level":5}""");
+
+        var store = KeyValueStore.Open(dir.Root);
+        Assert.Equal(4, store.GetInt("level"));
+
+        store.SetInt("coins", 7);
+        store.Save();
+        Assert.Equal("""{"level":4,"coins":7}""", File.ReadAllText(Primary));
+        Assert.Equal("""{"level":4}""", File.ReadAllText(Backup));
+    }
+
+    [Fact]
+    public void SaveFailureWarnsKeepsTheValuesAndSucceedsOnTheNextSave()
+    {
+        // A file where the folder should be makes every write fail.
+        var blocked = dir.PathOf("blocked");
+        File.WriteAllText(blocked, "");
+        using var capture = new LogCapture(blocked);
+        var store = KeyValueStore.Open(blocked);
+        store.SetInt("level", 8);
+
+        store.Save();
+
+        Assert.Single(capture.Warnings);
+        Assert.Equal(8, store.GetInt("level"));
+
+        File.Delete(blocked);
+        store.Save();
+        Assert.Equal("""{"level":8}""", File.ReadAllText(Path.Combine(blocked, "prefs.json")));
+    }
+
+    [Fact]
+    public void InMemoryStoreSavesNowhereAndKeepsNoBadCopy()
+    {
+        var store = new KeyValueStore();
+        store.SetInt("level", 1);
+        store.Save();
+
+        Assert.Null(store.FilePath);
+        Assert.Null(store.KeepBadCopy("broken"));
+        Assert.Equal(1, store.GetInt("level"));
+    }
+
+    [Fact]
+    public void KeepBadCopyWritesTheTextBesidePrefs()
+    {
+        var store = KeyValueStore.Open(dir.Root);
+
+        var copy = store.KeepBadCopy("{broken");
+
+        Assert.NotNull(copy);
+        Assert.Equal(dir.Root, Path.GetDirectoryName(copy));
+        Assert.Matches(@"^data\.bad-\d{8}-\d{6}\.json$", Path.GetFileName(copy));
+        Assert.Equal("{broken", File.ReadAllText(copy));
+    }
+}
