@@ -149,5 +149,5 @@ internal static class Cloner
 
     // Maps, sets and queues are run-time state; lists and arrays are authored data and are copied.
     static bool IsRunTimeCollection(object? value) =>
-        value is IEnumerable and not string and not Array && !(value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>));
+        value is IEnumerable and not string and not Array and not Object && !(value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>));
 }

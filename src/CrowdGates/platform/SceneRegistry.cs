@@ -7,6 +7,8 @@ internal sealed class SceneRegistry
     readonly List<Scene> loaded = new();
     readonly Queue<Action> pending = new();
     readonly Scene keptAcrossLoads = new("DontDestroyOnLoad", -1) { isLoaded = true };
+    // Objects made before any scene exists (in tests, say) still need a home; it is not a loaded scene.
+    readonly Scene untitled = new("Untitled", -2) { isLoaded = true };
     readonly Lifecycle lifecycle;
     Scene? active;
     Scene? building;
@@ -24,7 +26,7 @@ internal sealed class SceneRegistry
     public Scene KeptAcrossLoads => keptAcrossLoads;
 
     /// <summary>Where a new root object goes: the scene being built, else the active scene.</summary>
-    public Scene Current => building ?? active ?? EnsureFallbackScene();
+    public Scene Current => building ?? active ?? untitled;
 
     public void SetActive(Scene scene)
     {
@@ -106,6 +108,7 @@ internal sealed class SceneRegistry
     {
         foreach (var s in loaded) yield return s;
         yield return keptAcrossLoads;
+        yield return untitled;
     }
 
     public void Clear()
@@ -113,6 +116,7 @@ internal sealed class SceneRegistry
         loaded.Clear();
         pending.Clear();
         keptAcrossLoads.roots.Clear();
+        untitled.roots.Clear();
         active = null;
         building = null;
     }
@@ -209,14 +213,5 @@ internal sealed class SceneRegistry
     {
         if (buildIndex < 0 || buildIndex >= buildList.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"the build list has {buildList.Count} scenes");
-    }
-
-    // Objects made before any scene exists (in tests, say) still need a home.
-    Scene EnsureFallbackScene()
-    {
-        var scene = new Scene("Untitled", -2) { isLoaded = true };
-        loaded.Add(scene);
-        active = scene;
-        return scene;
     }
 }

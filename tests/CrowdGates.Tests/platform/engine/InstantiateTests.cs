@@ -1,0 +1,91 @@
+namespace CrowdGates.Tests.Platform.EngineCore;
+
+public class InstantiateTests : EngineTest
+{
+    public class Holder : MonoBehaviour
+    {
+        public Transform? child;
+        public Holder? self;
+        public List<Transform> parts = new();
+        public Transform[] array = Array.Empty<Transform>();
+        public GameObject? outside;
+        public Material? asset;
+        public int number;
+        public Dictionary<int, int> runtimeMap = new();
+        public event Action? Fired;
+        public int wakes;
+
+        protected internal override void Awake() => wakes++;
+
+        public bool HasSubscribers => Fired is not null;
+    }
+
+    public sealed class Material;
+
+    [Fact]
+    public void References_inside_the_template_point_at_the_clone_and_outside_ones_are_shared()
+    {
+        var outside = new GameObject("outside");
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.transform);
+        var h = root.AddComponent<Holder>();
+        h.child = child.transform;
+        h.self = h;
+        h.parts = new List<Transform> { child.transform, outside.transform };
+        h.array = new[] { root.transform };
+        h.outside = outside;
+        h.asset = new Material();
+        h.number = 7;
+        h.runtimeMap[1] = 2;
+        h.Fired += () => { };
+
+        var clone = Object.Instantiate(h, new Vector3(1, 2, 3), Quaternion.Identity);
+
+        Assert.NotSame(h, clone);
+        Assert.Same(clone.transform.GetChild(0), clone.child);
+        Assert.Same(clone, clone.self);
+        Assert.Same(clone.transform.GetChild(0), clone.parts[0]);
+        Assert.Same(outside.transform, clone.parts[1]);
+        Assert.NotSame(h.parts, clone.parts);
+        Assert.Same(clone.transform, clone.array[0]);
+        Assert.Same(outside, clone.outside);
+        Assert.Same(h.asset, clone.asset);
+        Assert.Equal(7, clone.number);
+        Assert.Empty(clone.runtimeMap);
+        Assert.False(clone.HasSubscribers);
+        Assert.Equal(new Vector3(1, 2, 3), clone.transform.position);
+        Assert.Equal("root(Clone)", clone.gameObject.name);
+    }
+
+    [Fact]
+    public void A_clone_of_an_inactive_template_stays_asleep_until_activated()
+    {
+        var template = new GameObject("template");
+        template.SetActive(false);
+        template.AddComponent<Holder>();
+        var clone = Object.Instantiate(template);
+        var h = clone.GetComponent<Holder>()!;
+        Assert.Equal(0, h.wakes);
+        clone.SetActive(true);
+        Assert.Equal(1, h.wakes);
+    }
+
+    [Fact]
+    public void Layers_tags_active_flags_and_local_poses_of_the_whole_tree_are_copied()
+    {
+        var root = new GameObject("root") { layer = 5, tag = "Player" };
+        var child = new GameObject("child", root.transform) { layer = 9 };
+        child.transform.localPosition = new Vector3(0, 1, 0);
+        child.transform.localScale = new Vector3(2, 2, 2);
+        child.SetActive(false);
+
+        var clone = Object.Instantiate(root, new Vector3(10, 0, 0), Quaternion.Identity);
+        var cloneChild = clone.transform.GetChild(0).gameObject;
+
+        Assert.Equal((5, "Player"), (clone.layer, clone.tag));
+        Assert.Equal(9, cloneChild.layer);
+        Assert.False(cloneChild.activeSelf);
+        Assert.Equal(new Vector3(10, 1, 0), cloneChild.transform.position);
+        Assert.Equal(new Vector3(2, 2, 2), cloneChild.transform.lossyScale);
+    }
+}
