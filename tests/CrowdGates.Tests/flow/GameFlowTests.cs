@@ -1,0 +1,116 @@
+namespace CrowdGates.Tests.Flow;
+
+/// <summary>The level cycle of the real main scene and build list, stepped headless.</summary>
+public class GameFlowTests : EngineTest
+{
+    readonly List<string> events = new();
+
+    void Boot(int? startLevel = null)
+    {
+        GameBoot.Start(startLevel);
+        var game = GameC.Instance;
+        game.OnInitComplite += () => events.Add($"init f{Time.frameCount}");
+        game.OnLevelStartLoading += n => events.Add($"loading {n} f{Time.frameCount}");
+        game.OnLevelLoaded += n => events.Add($"loaded {n}");
+        game.OnLevelEnd += w => events.Add($"end {w}");
+    }
+
+    IEnumerable<string> Calls => AnalyticsSink.Records
+        .Where(r => r.Service != "social")
+        .Select(r => $"{r.Service} {r.Call} {string.Join(" ", r.Args.Where(a => a.Key != "category" && a.Key != "color").Select(a => a.Value))}".TrimEnd());
+
+    string LoadedLevelScene() => SceneManager.sceneCount > 1 ? SceneManager.GetSceneAt(1).name : "none";
+
+    void RunUntilLoaded() => Assert.True(Host.RunUntil(() => events.Count > 0 && events[^1].StartsWith("loaded"), 30));
+
+    [Fact]
+    public void The_first_run_initialises_and_asks_for_the_saved_level_one_frame_after_start()
+    {
+        Boot();
+        RunUntilLoaded();
+        Assert.Equal(new[] { "init f2", "loading 0 f2", "loaded 0" }, events);
+        Assert.Equal(new[]
+        {
+            "game-analytics initialize",
+            "console log Init",
+            "console log StartLevel Level_1",
+            "game-analytics progression start Game Level_1",
+            "publisher game-started Level_1",
+        }, Calls);
+        Assert.StartsWith("{\"Game\":{\"Level\":{\"value\":0}", KeyValueStore.Current.GetString("Data"));
+        Assert.Equal("Level_1", LoadedLevelScene());
+        Assert.Equal("Level_1", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_win_reports_the_old_name_at_once_and_moves_on_only_when_the_next_level_is_asked_for()
+    {
+        Boot();
+        RunUntilLoaded();
+        GameC.Instance.LevelEnd(true);
+        Assert.Contains("console log CompleteLevel Level_1", Calls);
+        Assert.Contains("publisher game-finished True 0 Level_1", Calls);
+        Assert.Equal(2, KeyValueStore.Current.GetInt("AH_GA_Level"));
+        Assert.Equal(0, SLS.Data.Game.Level.Value);
+
+        GameC.Instance.NextLevel();
+        RunUntilLoaded();
+        Assert.Equal(1, SLS.Data.Game.Level.Value);
+        Assert.Equal("console log StartLevel Level_2", Calls.Last(c => c.Contains("StartLevel")));
+        Assert.Equal("Level_2", LoadedLevelScene());
+        Assert.Equal(2, SceneManager.sceneCount);
+    }
+
+    [Fact]
+    public void A_loss_keeps_the_counter_and_the_restart_reloads_the_same_level()
+    {
+        Boot();
+        RunUntilLoaded();
+        GameC.Instance.LevelEnd(false);
+        Assert.Contains("console log FailLevel Level_1", Calls);
+        Assert.Contains("publisher game-finished False 0 Level_1", Calls);
+        Assert.Equal(1, KeyValueStore.Current.GetInt("AH_GA_Level", 1));
+
+        GameC.Instance.RestartLevel();
+        RunUntilLoaded();
+        Assert.Equal(0, SLS.Data.Game.Level.Value);
+        Assert.Equal("Level_1", LoadedLevelScene());
+    }
+
+    [Fact]
+    public void A_second_end_without_a_new_start_reports_nothing_but_still_raises_the_event()
+    {
+        Boot();
+        RunUntilLoaded();
+        GameC.Instance.RestartLevel();
+        GameC.Instance.LevelEnd(true);
+        var before = AnalyticsSink.Records.Count;
+        GameC.Instance.LevelEnd(false);
+        Assert.Equal(before, AnalyticsSink.Records.Count);
+        Assert.Equal(2, Calls.Count(c => c.StartsWith("console log StartLevel")));
+        Assert.Single(Calls, c => c.Contains("CompleteLevel"));
+        Assert.Equal(new[] { "end True", "end False" }, events.Where(e => e.StartsWith("end")));
+    }
+
+    [Fact]
+    public void Starting_at_a_level_number_saves_it_counted_from_zero_and_loads_that_build_position()
+    {
+        Boot(3);
+        RunUntilLoaded();
+        Assert.Equal(2, SLS.Data.Game.Level.Value);
+        Assert.Equal(3, SceneManager.GetSceneAt(1).buildIndex);
+    }
+
+    [Fact]
+    public void Every_load_unloads_the_previous_level_scene_first()
+    {
+        Boot();
+        RunUntilLoaded();
+        var first = SceneManager.GetSceneAt(1).GetRootGameObjects()[0];
+        GameC.Instance.RestartLevel();
+        RunUntilLoaded();
+        Assert.True(first == null);
+        Assert.Equal(2, SceneManager.sceneCount);
+        Assert.Empty(Warnings);
+    }
+}
