@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace CrowdGates.Tests.Flow;
+
+/// <summary>The executable's headless contract, run as a real process against a temporary data folder.</summary>
+public class HeadlessRunTests
+{
+    static (int Code, string Out, string Err) RunGame(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "CrowdGates.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_short_headless_run_saves_the_fresh_document_and_reports_init_then_the_first_level()
+    {
+        using var dir = new TempDir();
+        var (code, output, _) = RunGame("--headless", "--frames", "120", "--data-dir", dir.Root);
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^result level=1 outcome=none time=2\.0 spawned=0 peak=0 gates=0\s*$", output);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(dir.PathOf("prefs.json")));
+        Assert.Equal(
+            "{\"Game\":{\"Level\":{\"value\":0},\"Coins\":{\"value\":0},\"TutorialShown\":{\"value\":false}},\"Settings\":{\"SoundEnabled\":{\"value\":true},\"VibrationEnabled\":{\"value\":true}}}",
+            prefs.RootElement.GetProperty("Data").GetString());
+        Assert.False(prefs.RootElement.TryGetProperty("AH_GA_Level", out var counter) && counter.GetInt32() != 1);
+
+        var calls = File.ReadAllLines(dir.PathOf("analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var init = calls.FindIndex(c => c.GetProperty("service").GetString() == "game-analytics" && c.GetProperty("call").GetString() == "initialize");
+        var console = calls.FindIndex(c => c.GetProperty("service").GetString() == "console" && c.GetProperty("key").GetString() == "Init");
+        var start = calls.FindIndex(c => c.GetProperty("service").GetString() == "game-analytics" && c.TryGetProperty("status", out var s)
+            && s.GetString() == "start" && c.GetProperty("progression02").GetString() == "Level_1");
+        Assert.True(init >= 0 && init < console && console < start, string.Join("\n", calls));
+        Assert.True(File.Exists(dir.PathOf("log.txt")));
+    }
+
+    [Fact]
+    public void A_start_level_is_saved_counted_from_zero()
+    {
+        using var dir = new TempDir();
+        var (code, output, _) = RunGame("--headless", "--frames", "30", "--level", "3", "--data-dir", dir.Root);
+        Assert.Equal(0, code);
+        Assert.StartsWith("result level=3 ", output);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(dir.PathOf("prefs.json")));
+        Assert.Contains("\"Level\":{\"value\":2}", prefs.RootElement.GetProperty("Data").GetString());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames")]
+    [InlineData("--level", "0")]
+    [InlineData("--fixed-dt", "-1")]
+    [InlineData("--seed", "1.5")]
+    public void A_bad_argument_is_named_and_exits_with_code_2(params string[] args)
+    {
+        var (code, _, err) = RunGame(["--headless", .. args]);
+        Assert.Equal(2, code);
+        Assert.Contains(args[0], err);
+    }
+}
