@@ -1,0 +1,73 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// A state machine asset: states, parameters and transitions, shared by every animator that
+/// plays it. Built once with <see cref="Builder"/>; names are resolved to slots at build time.
+/// </summary>
+public sealed partial class AnimationStateMachine
+{
+    readonly AnimationState[] states;
+    readonly AnimatorParameter[] parameters;
+    readonly Dictionary<string, int> stateIndex;
+    readonly Dictionary<string, int> parameterIndex;
+    readonly HashSet<string> warnedNames = new(StringComparer.Ordinal);
+    readonly bool[] warnedKinds;
+
+    AnimationStateMachine(string name, AnimationState[] states, AnimatorParameter[] parameters, int defaultState, AnimationTransition[] anyState)
+    {
+        Name = name;
+        this.states = states;
+        this.parameters = parameters;
+        DefaultState = states[defaultState];
+        AnyStateTransitions = anyState;
+        stateIndex = new Dictionary<string, int>(states.Length, StringComparer.Ordinal);
+        for (var i = 0; i < states.Length; i++) stateIndex[states[i].Name] = i;
+        parameterIndex = new Dictionary<string, int>(parameters.Length, StringComparer.Ordinal);
+        warnedKinds = new bool[parameters.Length];
+        DefaultInts = new int[parameters.Length];
+        DefaultFloats = new float[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            parameterIndex[parameters[i].Name] = i;
+            DefaultInts[i] = parameters[i].DefaultInt;
+            DefaultFloats[i] = parameters[i].DefaultFloat;
+        }
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<AnimationState> States => states;
+
+    public IReadOnlyList<AnimatorParameter> Parameters => parameters;
+
+    /// <summary>Where every animator starts, and returns to when it is reset.</summary>
+    public AnimationState DefaultState { get; }
+
+    internal AnimationTransition[] AnyStateTransitions { get; }
+
+    internal int[] DefaultInts { get; }
+
+    internal float[] DefaultFloats { get; }
+
+    internal AnimationState StateAt(int index) => states[index];
+
+    public AnimationState? FindState(string name) => stateIndex.TryGetValue(name, out var i) ? states[i] : null;
+
+    public AnimatorParameter? FindParameter(string name) => parameterIndex.TryGetValue(name, out var i) ? parameters[i] : null;
+
+    internal bool TryGetParameterIndex(string name, out int index) => parameterIndex.TryGetValue(name, out index);
+
+    internal AnimatorParameterType ParameterTypeAt(int index) => parameters[index].Type;
+
+    // A bad name used by a whole crowd of units should log once, not once per unit per frame.
+    internal bool FirstWarningFor(string unknownName) => warnedNames.Add(unknownName);
+
+    internal bool FirstKindWarningFor(int parameter)
+    {
+        if (warnedKinds[parameter]) return false;
+        warnedKinds[parameter] = true;
+        return true;
+    }
+
+    public override string ToString() => Name;
+}
