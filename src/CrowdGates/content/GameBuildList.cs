@@ -1,18 +1,24 @@
 namespace CrowdGates.Content;
 
-/// <summary>The scenes of the game in build order: the main scene first, then one scene per level.</summary>
+/// <summary>The scenes of the game in build order: the main scene first, then one scene per level file.</summary>
 public static class GameBuildList
 {
-    public const int LevelCount = 3;
-
     public static void Register(World world)
     {
         world.BuildList.Clear();
         world.BuildList.Add(new SceneDefinition("Main", MainSceneBuilder.Build));
-        for (var i = 1; i <= LevelCount; i++)
+        var files = LevelLoader.LevelFiles();
+        if (files.Length == 0)
         {
-            var number = i;
-            world.BuildList.Add(new SceneDefinition($"Level_{number}", s => PlaceholderLevelBuilder.Build(s, number)));
+            // Without level files the game still runs, on one empty level, and says why.
+            Log.Error($"No level files in {LevelLoader.LevelsFolder}; starting an empty level");
+            world.BuildList.Add(new SceneDefinition("Level_1", _ => new GameObject("Empty level")));
+            return;
+        }
+        for (var i = 0; i < files.Length; i++)
+        {
+            var file = files[i];
+            world.BuildList.Add(new SceneDefinition($"Level_{i + 1}", _ => LevelSceneBuilder.Build(LevelLoader.LoadFile(file))));
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace CrowdGates.Content;
 
-/// <summary>Builds the main scene: the long-lived singletons that run the level cycle.</summary>
+/// <summary>Builds the main scene: the long-lived singletons, the unit templates and their pools, and the interface.</summary>
 public static class MainSceneBuilder
 {
     /// <summary>Seconds of scaled time between throttled saves.</summary>
@@ -12,11 +12,21 @@ public static class MainSceneBuilder
     public static void Build(Scene scene)
     {
         new GameObject("SaveLoadSystem").AddComponent<SaveLoadSystem>().saveDelay = SaveDelay;
-        new GameObject("PoolManager").AddComponent<PoolManager>();
+        var pools = new GameObject("PoolManager");
+        pools.AddComponent<PoolManager>();
         new GameObject("GameC").AddComponent<GameC>();
 
         var levels = new GameObject("LevelsController");
         levels.AddComponent<SceneLevelsProvider>().activateNewScene = true;
         levels.AddComponent<LevelsController>().levelOffset = LevelOffset;
+
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        UnitTemplates.Build(templates.transform);
+        var generator = pools.AddComponent<PoolGenerator>();
+        generator.pools.Add(new PoolData { prefab = UnitTemplates.Player, count = UnitTemplates.PoolSize });
+        generator.pools.Add(new PoolData { prefab = UnitTemplates.Enemy, count = UnitTemplates.PoolSize });
+
+        HudBuilder.Build();
     }
 }

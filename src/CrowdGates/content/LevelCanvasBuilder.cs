@@ -1,0 +1,48 @@
+namespace CrowdGates.Content;
+
+/// <summary>Builds a level's own interface: the speed button and the towers' health bars.</summary>
+public static class LevelCanvasBuilder
+{
+    public static (RectTransform InGame, ProgressBar PlayerBar, ProgressBar EnemyBar) Build()
+    {
+        var canvas = UiFactory.Canvas("LevelCanvas", 0).transform;
+        var inGame = UiFactory.Stretch("InGameUI", canvas);
+
+        var speed = UiFactory.Button("SpeedButton", inGame.transform, new Vector2(1f, 0f), new Vector2(-28, 40), new Vector2(110, 110),
+            new Color(0.3f, 0.55f, 0.95f), icon: UiFactory.Icon("x1"));
+        var x2 = speed.gameObject.AddComponent<X2SpeedBehaviour>();
+        x2.Button = speed;
+        x2.SpeedImage = speed.transform.Find("Icon")!.GetComponent<Image>();
+        x2.x1Sprite = UiFactory.Icon("x1");
+        x2.x2Sprite = UiFactory.Icon("x2");
+
+        return (inGame, HealthBar(canvas, "PlayerHealth", GameMaterials.PlayerAccent), HealthBar(canvas, "EnemyHealth", GameMaterials.EnemyAccent));
+    }
+
+    static ProgressBar HealthBar(Transform canvas, string name, Color accent)
+    {
+        var root = UiFactory.Rect(name, canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 26));
+        root.pivot = new Vector2(0.5f, 0f);
+        UiFactory.Image(root, UiFactory.Pill, new Color(0.12f, 0.14f, 0.2f, 0.8f), raycastTarget: false);
+        var bottom = Fill(root.transform, "Trail", new Color(1f, 0.95f, 0.8f));
+        var top = Fill(root.transform, "Fill", accent);
+        var bar = root.gameObject.AddComponent<ProgressBar>();
+        bar.TopFillBar = top;
+        bar.BottomFill = bottom;
+        bar.speed = 0.5f;
+        root.gameObject.AddComponent<ScreenFollower>();
+        return bar;
+    }
+
+    static Image Fill(Transform parent, string name, Color color)
+    {
+        var rt = UiFactory.Stretch(name, parent);
+        rt.offsetMin = new Vector2(4, 4);
+        rt.offsetMax = new Vector2(-4, -4);
+        var image = UiFactory.Image(rt, UiFactory.Pill, color, raycastTarget: false);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 1f;
+        return image;
+    }
+}

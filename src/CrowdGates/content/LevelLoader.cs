@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace CrowdGates.Content;
+
+/// <summary>Reads and checks level files; a level is either whole and valid or refused with the first bad entry.</summary>
+public static class LevelLoader
+{
+    static readonly JsonSerializerOptions Options = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>The folder with the level files: next to the executable, or found upwards from it in a checkout.</summary>
+    public static string LevelsFolder { get; set; } = FindLevelsFolder();
+
+    public static LevelData LoadFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+
+    public static LevelData Parse(string json, string file)
+    {
+        LevelData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<LevelData>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException(file, e.Path ?? "$", FirstSentence(e.Message));
+        }
+        if (data is null) throw new LevelFormatException(file, "$", "the file holds no level");
+        new LevelValidator(file).Check(data);
+        return data;
+    }
+
+    /// <summary>The level files in build order (by file name).</summary>
+    public static string[] LevelFiles() =>
+        Directory.Exists(LevelsFolder)
+            ? Directory.GetFiles(LevelsFolder, "*.json").Order(StringComparer.Ordinal).ToArray()
+            : Array.Empty<string>();
+
+    static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    static string FindLevelsFolder()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content", "levels");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return beside;
+    }
+}

@@ -1,0 +1,65 @@
+namespace CrowdGates.Crowd;
+
+/// <summary>The unit body's only way to drive its state machine, and the reporter of its animation ends.</summary>
+public class AnimatorController : MonoBehaviour
+{
+    public const string Die = "Die";
+    public const string DieVariant = "DieVariant";
+    public const string Punch = "Punch";
+    public const string TowerPunch = "TowerPunch";
+    public const string Win = "Win";
+    public const string Lose = "Lose";
+    public const string Run = "Run";
+
+    public Animator? Animator;
+    public MeshRenderer? Mesh;
+    public int dieAnimationCount = 1;
+    public bool isPlayer;
+    public event Action? OnDieAnimaitonEnd;
+    public event Action? OnPunchAnimaitonEnd;
+
+    [NotCopied] float templateSpeed = -1f;
+
+    public int DieAnimationCount => dieAnimationCount;
+
+    protected internal override void Awake()
+    {
+        if (templateSpeed < 0f && Animator is not null) templateSpeed = Animator.speed;
+    }
+
+    /// <summary>Back to the template's playback speed, for a unit taken again from its pool.</summary>
+    public void ResetSpeed()
+    {
+        if (templateSpeed >= 0f) Animator!.speed = templateSpeed;
+    }
+
+    protected internal override void OnValidate()
+    {
+        Animator ??= GetComponent<Animator>();
+        Mesh ??= GetComponent<MeshRenderer>();
+    }
+
+    public void PlayRunAnimaiton() => Animator!.SetTrigger(Run);
+
+    public void PlayPunchAnimaiton() => Animator!.SetTrigger(Punch);
+
+    public void PlayTowerPunchAnimaiton() => Animator!.SetTrigger(TowerPunch);
+
+    public void PlayDieAnimaiton(int animationVariant)
+    {
+        Animator!.SetTrigger(Die);
+        Animator.SetInteger(DieVariant, animationVariant);
+    }
+
+    public void PlayDanceAnimaiton(bool isPlayerWin) => Animator!.SetTrigger(isPlayer == isPlayerWin ? Win : Lose);
+
+    public void SetAnimSpeed(float speed) => Animator!.speed = speed * 0.3f;
+
+    public void SetMaterial(Material newMaterial) => Mesh!.material = newMaterial;
+
+    public Material? GetMaterial() => Mesh!.material;
+
+    public void DieAnimationEnd() => OnDieAnimaitonEnd?.Invoke();
+
+    public void PunchAnimaitonEnd() => OnPunchAnimaitonEnd?.Invoke();
+}

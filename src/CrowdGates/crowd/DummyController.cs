@@ -1,0 +1,100 @@
+namespace CrowdGates.Crowd;
+
+/// <summary>One crowd unit: a pooled object that dies by contact or at a divide-gate and announces its removal.</summary>
+public class DummyController : PoolObject
+{
+    public DummyMovementController? MovementController;
+    public AnimatorController? animatorController;
+    public int StartLayerInteracted = -1;
+    public int layer;
+    public Collider? triggerCollider;
+    public Collider? spaceCollider;
+    public GameObject? DieEffect;
+    public float DieDuration = 0.2f;
+    public Material? DefaultMaterial;
+    public event Action<DummyController>? OnDummyDestroy;
+
+    // Where the registry keeps this unit, so removal needs no search.
+    [NotCopied] internal DummyPuppeteer? registry;
+    [NotCopied] internal int registrySlot = -1;
+    [NotCopied] Tween? shrink;
+
+    public DummyMovementController DummyMovementController => MovementController!;
+
+    public AnimatorController AnimatorController => animatorController!;
+
+    /// <summary>The rank of the last add-gate that multiplied this unit.</summary>
+    public int LastLayerInteracted
+    {
+        get => layer;
+        set => layer = value;
+    }
+
+    protected internal override void OnValidate()
+    {
+        MovementController ??= GetComponent<DummyMovementController>();
+        if (animatorController is null && transform.childCount > 0)
+            animatorController = transform.GetChild(0).GetComponent<AnimatorController>();
+    }
+
+    protected internal override void Start()
+    {
+        var anim = animatorController!;
+        anim.OnDieAnimaitonEnd += Destroy;
+        anim.OnPunchAnimaitonEnd += () => anim.PlayDieAnimaiton(Random.Range(0, anim.dieAnimationCount));
+        if (SceneController.HasInstance && SceneController.Instance.isELevelEnd)
+            anim.PlayDanceAnimaiton(DummyPuppeteer.Instance.IsPlayerWin);
+    }
+
+    protected internal override void OnEnable() => animatorController!.PlayRunAnimaiton();
+
+    public void SpeedUp(float speedNormalBaf)
+    {
+        MovementController!.SpeedUp(speedNormalBaf);
+        animatorController!.SetAnimSpeed(MovementController.Speed);
+    }
+
+    /// <summary>Removal at a divide-gate: no shrink, no effect, back to the pool at once.</summary>
+    public void GateDie()
+    {
+        SetColliders(false);
+        OnDummyDestroy?.Invoke(this);
+        Destroy();
+    }
+
+    /// <summary>Death by contact: shrinks for <see cref="DieDuration"/>, then returns to the pool.</summary>
+    public void FallDie()
+    {
+        SetColliders(false);
+        OnDummyDestroy?.Invoke(this);
+        shrink = transform.DOScale(0f, DieDuration);
+        if (DieEffect != null)
+        {
+            var effect = Instantiate(DieEffect, transform.position, transform.rotation);
+            Destroy(effect, 1.5f);
+        }
+        CoroutineTemplate.WaitAndDoCoroutine(this, DieDuration, Destroy);
+    }
+
+    public override void Destroy() => base.Destroy();
+
+    public override void ResetDefaults()
+    {
+        base.ResetDefaults();
+        // A shrink still running from the last death must not reach the reused unit.
+        shrink?.Kill();
+        shrink = null;
+        animatorController!.Mesh!.material = DefaultMaterial;
+        transform.localScale = Vector3.One;
+        SetColliders(true);
+        layer = StartLayerInteracted;
+        MovementController!.ResetMotion();
+        animatorController.ResetSpeed();
+    }
+
+    void SetColliders(bool on)
+    {
+        triggerCollider!.enabled = on;
+        spaceCollider!.enabled = on;
+    }
+}

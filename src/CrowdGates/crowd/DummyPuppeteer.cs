@@ -1,0 +1,88 @@
+namespace CrowdGates.Crowd;
+
+/// <summary>The crowd registry of a level: lists every live unit, moves them all once a frame, and freezes them at the end.</summary>
+public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
+{
+    public bool IsPlayerWin;
+    public bool Enabled = true;
+    readonly List<DummyController?> dummies = new();
+    int holes;
+
+    /// <summary>The live units in order of registration.</summary>
+    public IReadOnlyList<DummyController> Dummies
+    {
+        get
+        {
+            Compact();
+            return dummies!;
+        }
+    }
+
+    protected internal override void Start() => SceneController.Instance.OnLevelEnd += OnLevelEnd;
+
+    // Units outlive the registry in their pool; none of them may call back into it later.
+    protected internal override void OnDestroy()
+    {
+        foreach (var dummy in dummies)
+        {
+            if (dummy is null) continue;
+            dummy.OnDummyDestroy -= RemoveDummy;
+            dummy.registry = null;
+            dummy.registrySlot = -1;
+        }
+    }
+
+    public void AddDummy(DummyController dummyController, MovePoint nextMovePoint)
+    {
+        if (!ReferenceEquals(dummyController.registry, this) || dummyController.registrySlot < 0)
+        {
+            dummyController.registry = this;
+            dummyController.registrySlot = dummies.Count;
+            dummies.Add(dummyController);
+            var live = dummies.Count - holes;
+            if (live > RunStats.PeakUnits) RunStats.PeakUnits = live;
+        }
+        dummyController.OnDummyDestroy += RemoveDummy;
+        dummyController.MovementController!.SetMovePoint(nextMovePoint);
+    }
+
+    protected internal override void Update()
+    {
+        if (!Enabled) return;
+        Compact();
+        for (var i = 0; i < dummies.Count; i++) dummies[i]!.MovementController!.UpdateMovement();
+    }
+
+    void RemoveDummy(DummyController dummy)
+    {
+        dummy.OnDummyDestroy -= RemoveDummy;
+        if (!ReferenceEquals(dummy.registry, this) || dummy.registrySlot < 0) return;
+        dummies[dummy.registrySlot] = null;
+        dummy.registrySlot = -1;
+        holes++;
+    }
+
+    void OnLevelEnd(bool isPlayerWin)
+    {
+        IsPlayerWin = isPlayerWin;
+        var list = Dummies;
+        for (var i = 0; i < list.Count; i++) list[i].AnimatorController.PlayDanceAnimaiton(isPlayerWin);
+        Enabled = false;
+    }
+
+    // Removal leaves a hole; closing them once keeps the order of the others without a search per death.
+    void Compact()
+    {
+        if (holes == 0) return;
+        var write = 0;
+        for (var read = 0; read < dummies.Count; read++)
+        {
+            var d = dummies[read];
+            if (d is null) continue;
+            d.registrySlot = write;
+            dummies[write++] = d;
+        }
+        dummies.RemoveRange(write, dummies.Count - write);
+        holes = 0;
+    }
+}

@@ -1,0 +1,28 @@
+namespace CrowdGates.Crowd;
+
+/// <summary>A waypoint: units steer toward it and, on arrival, ask it for the next one, branches in turn.</summary>
+public class MovePoint : MonoBehaviour
+{
+    public List<MovePoint> NextMovePoint = new();
+    public float stopDistance = 0.5f;
+    public int movePointIndex;
+
+    public float StopDistance => stopDistance;
+
+    public int NextMovePointCount => NextMovePoint.Count;
+
+    /// <summary>The next waypoint, or null where the path ends; shared by every unit of both sides.</summary>
+    public MovePoint? GetNextMovePoint()
+    {
+        MovePointCheack();
+        if (NextMovePoint.Count == 0) return null;
+        movePointIndex = MatematicFunc.ClampIndex(movePointIndex + 1, NextMovePoint.Count);
+        return NextMovePoint[movePointIndex];
+    }
+
+    public void Init() => NextMovePoint = new List<MovePoint>();
+
+    public void AddNewMovePoint(MovePoint movePoint) => NextMovePoint.Add(movePoint);
+
+    protected virtual void MovePointCheack() { }
+}

@@ -1,0 +1,18 @@
+namespace CrowdGates.Dressing;
+
+/// <summary>Spins its object by a relative rotation, once or without end; the tween is built once.</summary>
+public class ObjectRotateControl : MonoBehaviour
+{
+    public bool _isLoop;
+    public Ease _rotateEaseType = Ease.Linear;
+    public Vector3 _rotateValue;
+    public float _rotateSpeed = 1f;
+    Sequence? _rotateSequence;
+
+    protected internal override void Awake()
+    {
+        _rotateSequence = Tweens.Sequence();
+        _rotateSequence.Append(transform.DOBlendableLocalRotateBy(_rotateValue, _rotateSpeed, RotateMode.FastBeyond360).SetEase(_rotateEaseType));
+        if (_isLoop) _rotateSequence.SetLoops(-1, Tweens.DefaultLoopType);
+    }
+}

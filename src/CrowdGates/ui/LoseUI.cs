@@ -1,0 +1,24 @@
+namespace Quellon.UI;
+
+/// <summary>The lose screen: its button restarts the level.</summary>
+public class LoseUI : CanvasGroupUI
+{
+    public Button? restartButton;
+
+    protected internal override void Start() => GameC.Instance.OnInitComplite += Init;
+
+    void Init() => restartButton!.onClick.AddListener(Hide);
+
+    public override void Show()
+    {
+        base.Show();
+        restartButton!.interactable = true;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        restartButton!.interactable = false;
+        GameC.Instance.RestartLevel();
+    }
+}

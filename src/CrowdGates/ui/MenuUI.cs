@@ -1,0 +1,35 @@
+using Quellon.UI;
+
+namespace CrowdGates.UI;
+
+/// <summary>The menu of the main scene: the win and lose screens and the tap-to-play hint.</summary>
+public class MenuUI : MonoSingleton<MenuUI>
+{
+    public MonoBehaviour? settingsUI;
+    public WinUI? winUI;
+    public LoseUI? loseUI;
+    public LevelUI? levelUI;
+    public CoinsUI? coinsUI;
+    public Tutorial_TapToPlay? Tutorial_TapToPlay;
+
+    protected internal override void Start() => GameC.Instance.OnInitComplite += Init;
+
+    protected internal override void OnDestroy()
+    {
+        if (!GameC.HasInstance) return;
+        GameC.Instance.OnInitComplite -= Init;
+        GameC.Instance.OnLevelEnd -= OnLevelEnd;
+    }
+
+    void Init() => GameC.Instance.OnLevelEnd += OnLevelEnd;
+
+    public void OnLevelEnd(bool playerWon)
+    {
+        if (playerWon) winUI!.Show();
+        else loseUI!.Show();
+    }
+
+    public void ShowTutorial() => Tutorial_TapToPlay!.Play();
+
+    public void HideTutorial() => Tutorial_TapToPlay!.Stop();
+}

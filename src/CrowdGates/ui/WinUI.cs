@@ -1,0 +1,34 @@
+namespace Quellon.UI;
+
+/// <summary>The win screen: celebrates, then its button moves on to the next level.</summary>
+public class WinUI : CanvasGroupUI
+{
+    public List<ParticleSystem> effects = new();
+    public Button? continueButton;
+
+    // Replaces the base start step: alpha and content stay as authored until the first Show.
+    protected internal override void Start() => GameC.Instance.OnInitComplite += Init;
+
+    void Init() => continueButton!.onClick.AddListener(Hide);
+
+    public override void Show()
+    {
+        base.Show();
+        continueButton!.interactable = true;
+        PlayEffects();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        continueButton!.interactable = false;
+        GameC.Instance.NextLevel();
+    }
+
+    public void PlayEffects()
+    {
+        foreach (var effect in effects) effect.Play();
+    }
+
+    public void SetButtonInteractible(Button button, bool enable) => button.interactable = enable;
+}
