@@ -24,6 +24,7 @@ public sealed class World
     public int MaxFixedStepsPerFrame { get; set; } = 4;
 
     /// <summary>Engine systems hooked into the frame, in frame order.</summary>
+    public event Action? InputStep;
     public event Action? PhysicsStep;
     public event Action? AnimationStep;
     public event Action? TweenStep;
@@ -50,6 +51,7 @@ public sealed class World
     {
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        InputStep?.Invoke();
         Scenes.ProcessOperations();
         Lifecycle.RunPendingStarts();
         RunFixedSteps();
