@@ -27,6 +27,25 @@ public abstract class EngineTest : IDisposable
     /// <summary>A scene object with one behaviour, created outside any batch so it wakes at once.</summary>
     protected static T Make<T>(string name = "test") where T : Component, new() => new GameObject(name).AddComponent<T>();
 
+    /// <summary>A press and a release at the centre of the element, a frame each, through the real pointer path.</summary>
+    protected void Click(Component element)
+    {
+        var r = RectTransform.Of(element.gameObject).GetScreenRect();
+        var x = r.x + r.width / 2f;
+        var y = r.y + r.height / 2f;
+        Host.Press(x, y);
+        Host.Step();
+        Host.Release(x, y);
+        Host.Step();
+    }
+
+    /// <summary>Steps until the scaled clock has advanced by the given seconds.</summary>
+    protected void RunSeconds(float seconds)
+    {
+        var end = Time.timeAsDouble + seconds - 1e-6;
+        Host.RunUntil(() => Time.timeAsDouble >= end, 100_000);
+    }
+
     public virtual void Dispose()
     {
         Log.MessageLogged -= Capture;

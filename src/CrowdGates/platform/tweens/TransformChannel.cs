@@ -1,0 +1,9 @@
+namespace CrowdGates.Platform;
+
+/// <summary>Which vector of a transform a <see cref="TransformTween"/> drives.</summary>
+internal enum TransformChannel
+{
+    LocalScale,
+    LocalPosition,
+    Position,
+}
