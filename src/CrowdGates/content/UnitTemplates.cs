@@ -55,7 +55,8 @@ public static class UnitTemplates
         unit.DefaultMaterial = material;
         unit.StartLayerInteracted = isPlayer ? -1 : EnemyStartLayer;
         unit.layer = unit.StartLayerInteracted;
-        unit.DieEffect = BuildDieEffect(holder, isPlayer);
+        // No death effect: thousands fall every second late in a level, and the shrink already shows it.
+        unit.DieEffect = null;
 
         var contact = root.AddComponent<DummyContactHandler>();
         contact.Dummy = unit;
@@ -63,21 +64,5 @@ public static class UnitTemplates
         contact.DamageDeel = LayerMask.Of(isPlayer ? Layers.EnemyTower : Layers.PlayerTower);
         contact.damage = Damage;
         return unit;
-    }
-
-    // A little puff of the side's colour where a unit falls; it removes itself after the burst.
-    static GameObject BuildDieEffect(Transform holder, bool isPlayer)
-    {
-        var fx = new GameObject(isPlayer ? "PlayerPuff" : "EnemyPuff", holder);
-        var ps = fx.AddComponent<ParticleSystem>();
-        ps.playOnAwake = true;
-        ps.burstCount = 6;
-        ps.startLifetime = 0.45f;
-        ps.startSpeedMin = 1f;
-        ps.startSpeedMax = 2.5f;
-        ps.startSize = 0.14f;
-        ps.gravity = -6f;
-        ps.startColor = isPlayer ? GameMaterials.PlayerAccent : GameMaterials.EnemyAccent;
-        return fx;
     }
 }
