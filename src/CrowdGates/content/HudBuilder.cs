@@ -1,6 +1,6 @@
 namespace CrowdGates.Content;
 
-/// <summary>Builds the main scene's interface: level and coin labels, the hint, the end screens, the testing panel and the fader.</summary>
+/// <summary>Builds the main scene's interface: input surface, level and coin labels, settings, hints, end screens, testing panel, frame counter and fader.</summary>
 public static class HudBuilder
 {
     static readonly Vector2 Top = new(0.5f, 1f);
@@ -11,13 +11,17 @@ public static class HudBuilder
     public static MenuUI Build()
     {
         var hud = UiFactory.Canvas("HUD", 10).transform;
+        InputSurfaceBuilder.Build();
         var menu = hud.gameObject.AddComponent<MenuUI>();
         menu.levelUI = BuildLevelLabel(hud);
         menu.coinsUI = BuildCoins(hud);
+        menu.settingsUI = SettingsBuilder.Build(hud);
         menu.Tutorial_TapToPlay = BuildTapHint(hud);
+        TutorialBuilder.Build(hud);
         menu.winUI = BuildWinScreen(hud);
         menu.loseUI = BuildLoseScreen(hud);
         BuildTestingPanel(hud);
+        FrameCounterBuilder.Build(hud);
         BuildFader();
         return menu;
     }

@@ -1,0 +1,82 @@
+namespace CrowdGates.Tests.UI;
+
+/// <summary>The level hints of the real game: the controller's hint per level and the slow-motion hint of the second level.</summary>
+public class LevelHintsTests : GameTest
+{
+    static GameObject Hint(int level) => MenuUI.Instance.GetComponent<TutorialController>()!.tutorialItems[level]!.gameObject;
+
+    static TutorialItem? SlowMotionHint()
+    {
+        foreach (var scene in Engine.World.Scenes.AllScenes())
+            foreach (var root in scene.GetRootGameObjects())
+                if (root.GetComponentInChildren<TutorialItem>() is { } hint) return hint;
+        return null;
+    }
+
+    [Fact]
+    public void The_first_level_shows_its_hint_until_the_first_touch_and_a_restart_plays_it_again()
+    {
+        BootLevel(1);
+        var hint = Hint(0);
+        Assert.True(hint.activeSelf);
+        Assert.False(Hint(1).activeSelf);
+        Assert.Null(SlowMotionHint());
+
+        Host.Tap(270, 450);
+        Assert.False(hint.activeSelf);
+        Click(MenuUI.Instance.levelUI!.restartButton!);
+        Assert.True(hint.activeSelf);
+    }
+
+    [Fact]
+    public void Three_seconds_after_the_first_tap_the_game_slows_until_the_next_press_and_never_again()
+    {
+        BootLevel(2);
+        var hint = SlowMotionHint()!;
+        var overlay = hint.Tutorial!.gameObject;
+        RunSeconds(4f);
+        Assert.False(overlay.activeSelf);
+
+        Host.Tap(270, 450);
+        RunSeconds(2.9f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(overlay.activeSelf);
+        RunSeconds(0.15f);
+        Assert.Equal(0.05f, Time.timeScale);
+        Assert.True(overlay.activeSelf);
+        Host.RunFrames(120);
+        Assert.Equal(0.05f, Time.timeScale);
+
+        Host.Tap(270, 450);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(overlay.activeSelf);
+        Assert.False(hint.enabled);
+        RunSeconds(5f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(overlay.activeSelf);
+    }
+
+    [Fact]
+    public void A_level_that_ends_before_the_wait_is_over_never_slows_down()
+    {
+        BootLevel(2);
+        var overlay = SlowMotionHint()!.Tutorial!.gameObject;
+        Host.Tap(270, 450);
+        RunSeconds(1f);
+        SceneController.Instance.LevelEnd(true);
+        RunSeconds(3f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(overlay.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("{ \"waitTime\": -1 }", "$.slowMotionHint.waitTime")]
+    [InlineData("{ \"text\": \" \" }", "$.slowMotionHint.text")]
+    public void A_level_file_with_a_bad_slow_motion_hint_is_refused_naming_the_entry(string hint, string path)
+    {
+        var json = File.ReadAllText(LevelLoader.LevelFiles()[0]);
+        var broken = "{ \"slowMotionHint\": " + hint + "," + json[(json.IndexOf('{') + 1)..];
+        var error = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(broken, "bad.json"));
+        Assert.Equal(path, error.EntryPath);
+    }
+}
