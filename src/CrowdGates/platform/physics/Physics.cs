@@ -1,0 +1,21 @@
+namespace CrowdGates.Platform;
+
+/// <summary>Ray casts and overlap queries against the live world's colliders.</summary>
+public static class Physics
+{
+    public const int AllLayers = -1;
+
+    static PhysicsWorld World => Engine.World.GetSystem<PhysicsWorld>();
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        World.Raycast(ray, out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        World.Raycast(ray, out _, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        World.Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask);
+
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers) =>
+        World.OverlapSphere(center, radius, layerMask);
+}

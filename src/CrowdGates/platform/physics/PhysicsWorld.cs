@@ -1,0 +1,180 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// The world's physics: trigger entries and exits, solid bodies pushing each other apart in the
+/// ground plane, ray casts and overlap queries. It steps on the world's fixed physics step; only
+/// enabled colliders on active objects take part.
+/// </summary>
+public sealed class PhysicsWorld : IWorldSystem
+{
+    // Shared by every world, so a stamp left on an object by an earlier world never matches a later one.
+    static int stepSerial;
+
+    readonly StepSnapshot snapshot = new();
+    readonly SpatialGrid grid = new();
+    readonly CandidatePairs candidates = new();
+    readonly TriggerDispatcher dispatcher = new();
+    RegisteredCollider[] registry = new RegisteredCollider[64];
+    int count;
+    ContactList contacts = new();
+    ContactList spare = new();
+    int currentStep = stepSerial;
+    bool stepping;
+
+    /// <summary>Grid (the default) or the all-pairs reference; both find the same contacts.</summary>
+    public BroadPhaseMode BroadPhase { get; set; } = BroadPhaseMode.Grid;
+
+    /// <summary>Edge of the broad phase's cells in world units; 0 (the default) sizes them from the colliders each step.</summary>
+    public float CellSize
+    {
+        get => grid.FixedCellSize;
+        set => grid.FixedCellSize = value > 0f ? value : 0f;
+    }
+
+    /// <summary>Share of the overlap between solids resolved per step; below 1 a packed crowd settles instead of jittering.</summary>
+    public float SeparationRelaxation { get; set; } = 0.5f;
+
+    /// <summary>Colliders taking part right now.</summary>
+    public int ColliderCount => count;
+
+    /// <summary>A copy of the list of colliders taking part right now, in no particular order.</summary>
+    public Collider[] GetColliders()
+    {
+        var result = new Collider[count];
+        for (var i = 0; i < count; i++) result[i] = registry[i].Collider;
+        return result;
+    }
+
+    /// <summary>Pairs of sides in trigger contact after the last step.</summary>
+    public int ContactCount => contacts.Count;
+
+    /// <summary>Pairs of sides the last step's broad phase handed to the narrow phase.</summary>
+    public int CandidatePairCount => candidates.Count;
+
+    /// <summary>Cell edge the grid used in the last step.</summary>
+    public float LastCellSize => grid.CellSize;
+
+    /// <summary>Sides the grid's last step found larger than a cell (tested against the cells they cover).</summary>
+    public int LastLargeSideCount => grid.LargeCount;
+
+    public void Attach(World world) => world.PhysicsStep += Step;
+
+    /// <summary>One physics step now: what the world's fixed step runs.</summary>
+    public void Step()
+    {
+        if (stepping)
+        {
+            Log.Error("a physics step was asked for from inside a trigger callback; ignored");
+            return;
+        }
+        stepping = true;
+        try
+        {
+            var previousStep = currentStep;
+            currentStep = ++stepSerial;
+            snapshot.Build(registry, count, currentStep, previousStep);
+            if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
+            else grid.FindPairs(snapshot, candidates);
+            candidates.SortByFirstSide(snapshot.SideCount);
+            spare.Clear();
+            ContactPass.Run(snapshot, candidates, spare, contacts);
+            snapshot.ApplyPushes(SeparationRelaxation);
+            (contacts, spare) = (spare, contacts);
+            dispatcher.DeliverEntries(contacts, snapshot.Objects, currentStep);
+            dispatcher.DeliverExits(spare, snapshot.PreviousObjects, previousStep);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    /// <summary>The nearest collider on a layer of the mask that the ray enters within the distance; triggers count.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
+    {
+        hit = default;
+        var dir = ray.direction;
+        if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        var best = maxDistance;
+        var found = false;
+        for (var i = 0; i < count; i++)
+        {
+            if (!Shape(i, layerMask, out var shape)) continue;
+            var c = registry[i].Collider;
+            if (!ShapeRaycast.Raycast(shape, ray.origin, dir, out var distance, out var normal) || distance > best) continue;
+            if (found && distance == best && c.GetInstanceID() > hit.collider.GetInstanceID()) continue; // a tie goes to the older collider
+            best = distance;
+            found = true;
+            hit = new RaycastHit { point = ray.origin + dir * distance, normal = normal, distance = distance, collider = c };
+        }
+        return found;
+    }
+
+    /// <summary>Every collider on a layer of the mask that overlaps the ball, triggers included.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = -1)
+    {
+        var result = new List<Collider>();
+        for (var i = 0; i < count; i++)
+            if (Shape(i, layerMask, out var shape) && ShapeOverlap.SphereOverlaps(center, radius, shape)) result.Add(registry[i].Collider);
+        return result.ToArray();
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.physicsSlot >= 0) return;
+        if (count == registry.Length) Array.Resize(ref registry, count * 2);
+        var go = c.gameObject;
+        registry[count] = new RegisteredCollider
+        {
+            Collider = c,
+            Transform = go.transform,
+            GameObject = go,
+            Id = c.GetInstanceID(),
+            Local = c.Local,
+        };
+        c.physicsSlot = count++;
+        c.physicsWorld = this;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var slot = c.physicsSlot;
+        if (slot < 0 || !ReferenceEquals(c.physicsWorld, this)) return;
+        // Its side forgets its contacts: entries still pending in this step are dropped and a
+        // later overlap is a new entry.
+        c.physicsLastDrop = currentStep;
+        if (registry[slot].Body is { } body) body.physicsLastDrop = currentStep;
+        var last = --count;
+        if (slot != last)
+        {
+            registry[slot] = registry[last];
+            registry[slot].Collider.physicsSlot = slot;
+        }
+        registry[last] = default;
+        c.physicsSlot = -1;
+        c.physicsWorld = null;
+    }
+
+    internal void SettingsChanged(Collider c)
+    {
+        if (c.physicsSlot >= 0 && ReferenceEquals(c.physicsWorld, this)) registry[c.physicsSlot].Local = c.Local;
+    }
+
+    /// <summary>Whether the side lost a collider in or after the given step.</summary>
+    internal static bool DroppedSince(Object owner, int step) =>
+        (owner is Rigidbody body ? body.physicsLastDrop : ((Collider)owner).physicsLastDrop) >= step;
+
+    // Queries read the transforms as they are now, not as the last step saw them.
+    bool Shape(int slot, int layerMask, out WorldShape shape)
+    {
+        ref var r = ref registry[slot];
+        if ((layerMask & (1 << r.GameObject.layer)) == 0)
+        {
+            shape = default;
+            return false;
+        }
+        var t = r.Transform;
+        r.Local.ToWorld(t.position, t.rotation, t.lossyScale, out shape);
+        return true;
+    }
+}

@@ -1,0 +1,17 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// What the physics world keeps of a collider while it takes part: the objects a step reads and a
+/// copy of its settings, so a step touches the transform and the body but not the collider itself.
+/// </summary>
+internal struct RegisteredCollider
+{
+    public Collider Collider;
+    public Transform Transform;
+    public GameObject GameObject;
+    public int Id;
+
+    /// <summary>The body it was last found to belong to; checked each step.</summary>
+    public Rigidbody? Body;
+    public LocalShape Local;
+}

@@ -1,0 +1,8 @@
+namespace CrowdGates.Platform;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}

@@ -1,0 +1,29 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// One side of possible contacts in a physics step: a body with all its colliders, or a static
+/// collider on its own. Contacts are counted and reported per pair of sides. The references to
+/// the engine objects sit apart, in <see cref="SnapshotObjects"/>, so the hot data stays small.
+/// </summary>
+internal struct SideData
+{
+    public Vector3 Min;
+    public Vector3 Max;
+    public int Id;
+    public int FirstCollider;
+
+    /// <summary>This owner's row of contacts in the step before, or -1.</summary>
+    public int PreviousRow;
+    public float Mass;
+    public float MaxCircle;
+    public float PushX;
+    public float PushZ;
+    public bool HasBody;
+
+    /// <summary>A body that is not kinematic and has a solid collider: it can be pushed.</summary>
+    public bool Dynamic;
+    public bool HasTrigger;
+
+    /// <summary>Lost a collider since the step before, so its earlier contacts count for nothing.</summary>
+    public bool Dropped;
+}

@@ -1,0 +1,176 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// What one physics step sees: every registered collider's world shape, cached once, and the
+/// sides they belong to (a body with all its colliders, or one static collider).
+/// </summary>
+internal sealed class StepSnapshot
+{
+    public ColliderData[] Colliders = new ColliderData[64];
+    public WorldShape[] Shapes = new WorldShape[64];
+    public int ColliderCount;
+    public SideData[] Sides = new SideData[64];
+    public int SideCount;
+
+    /// <summary>The objects behind this step's indices, and behind the step before's.</summary>
+    public SnapshotObjects Objects = new();
+    public SnapshotObjects PreviousObjects = new();
+
+    public void Build(RegisteredCollider[] registered, int count, int step, int previousStep)
+    {
+        (Objects, PreviousObjects) = (PreviousObjects, Objects);
+        ColliderCount = count;
+        EnsureCapacity(count);
+        SideCount = 0;
+        var refs = Objects.Colliders;
+        for (var i = 0; i < count; i++)
+        {
+            ref var r = ref registered[i];
+            ref var data = ref Colliders[i];
+            if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
+            data.Id = r.Id;
+            ref var shape = ref Shapes[i];
+            var t = r.Transform;
+            r.Local.ToWorld(t.position, t.rotation, t.lossyScale, out shape);
+            data.Center = shape.Center;
+            data.Radius = shape.Radius;
+            data.Min = shape.Min;
+            data.Max = shape.Max;
+            data.CircleRadius = shape.CircleRadius;
+            data.Kind = shape.Kind;
+            data.Trigger = r.Local.IsTrigger;
+            var body = ResolveBody(ref r);
+            int side;
+            if (body is null) side = StaticSide(r.Collider, step, previousStep);
+            else if (body.physicsStamp == step) side = body.physicsSide;
+            else side = BodySide(body, step, previousStep);
+            AddToSide(side, ref data, i);
+        }
+        Objects.ForgetUnused(ColliderCount, SideCount);
+    }
+
+    /// <summary>Moves each pushed body by its share of the step's separation, in the ground plane only.</summary>
+    public void ApplyPushes(float relaxation)
+    {
+        for (var s = 0; s < SideCount; s++)
+        {
+            ref var side = ref Sides[s];
+            var px = side.PushX * relaxation;
+            var pz = side.PushZ * relaxation;
+            if (px == 0f && pz == 0f) continue;
+            // A unit squeezed from every side moves at most its own size in one step.
+            var len = MathF.Sqrt(px * px + pz * pz);
+            if (len > side.MaxCircle)
+            {
+                px *= side.MaxCircle / len;
+                pz *= side.MaxCircle / len;
+            }
+            var t = Objects.Sides[s].Body!.transform;
+            var p = t.position;
+            t.position = new Vector3(p.X + px, p.Y, p.Z + pz);
+        }
+    }
+
+    public static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X < maxB.X && minB.X < maxA.X &&
+        minA.Z < maxB.Z && minB.Z < maxA.Z &&
+        minA.Y < maxB.Y && minB.Y < maxA.Y;
+
+    /// <summary>Whether two sides may produce anything at all: a trigger contact or a push.</summary>
+    public static bool Worth(in SideData a, in SideData b)
+    {
+        if (!a.HasBody && !b.HasBody) return false; // two static colliders never meet
+        if (!a.HasTrigger && !b.HasTrigger && !(a.Dynamic && b.Dynamic)) return false;
+        return Overlap(a.Min, a.Max, b.Min, b.Max);
+    }
+
+    // The cached body is checked cheaply each step; a static collider looks for a body every
+    // step, so one added later (or a change of parent) is seen.
+    static Rigidbody? ResolveBody(ref RegisteredCollider r)
+    {
+        var go = r.GameObject;
+        var cached = r.Body;
+        if (cached is not null && !cached.destroyed && cached.gameObjectRef is { } bodyObject)
+        {
+            if (ReferenceEquals(bodyObject, go)) return cached;
+            for (var t = r.Transform.parentRef; t is not null; t = t.parentRef)
+                if (ReferenceEquals(t.gameObjectRef, bodyObject)) return cached;
+        }
+        var found = go.GetComponentInParent<Rigidbody>();
+        r.Body = found;
+        return found;
+    }
+
+    int BodySide(Rigidbody body, int step, int previousStep)
+    {
+        var s = SideCount++;
+        InitSide(s, body, body, body.physicsStamp == previousStep ? body.physicsSide : -1, body.physicsLastDrop >= previousStep);
+        Sides[s].Mass = body.mass;
+        body.physicsStamp = step;
+        body.physicsSide = s;
+        return s;
+    }
+
+    int StaticSide(Collider c, int step, int previousStep)
+    {
+        var s = SideCount++;
+        InitSide(s, c, null, c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
+        c.physicsStamp = step;
+        c.physicsSide = s;
+        return s;
+    }
+
+    void InitSide(int s, Object owner, Rigidbody? body, int previousRow, bool dropped)
+    {
+        ref var objects = ref Objects.Sides[s];
+        ref var side = ref Sides[s];
+        if (!ReferenceEquals(objects.Owner, owner)) objects.Owner = owner;
+        if (!ReferenceEquals(objects.Body, body)) objects.Body = body;
+        side.Id = owner.GetInstanceID();
+        side.HasBody = body is not null;
+        side.PreviousRow = previousRow;
+        side.Dropped = dropped;
+        side.Dynamic = false;
+        side.HasTrigger = false;
+        side.Mass = 0f;
+        side.MaxCircle = 0f;
+        side.PushX = 0f;
+        side.PushZ = 0f;
+        side.FirstCollider = -1;
+        side.Min = new Vector3(float.PositiveInfinity);
+        side.Max = new Vector3(float.NegativeInfinity);
+    }
+
+    void AddToSide(int s, ref ColliderData data, int index)
+    {
+        ref var side = ref Sides[s];
+        side.Min = Vector3.Min(side.Min, data.Min);
+        side.Max = Vector3.Max(side.Max, data.Max);
+        data.NextInSide = side.FirstCollider;
+        side.FirstCollider = index;
+        if (data.Trigger)
+        {
+            side.HasTrigger = true;
+            return;
+        }
+        side.MaxCircle = MathF.Max(side.MaxCircle, data.CircleRadius);
+        if (side.HasBody && !side.Dynamic && !Objects.Sides[s].Body!.isKinematic) side.Dynamic = true;
+    }
+
+    void EnsureCapacity(int count)
+    {
+        Objects.EnsureCapacity(count);
+        if (Colliders.Length >= count) return;
+        var size = Grow(Colliders.Length, count);
+        Colliders = new ColliderData[size];
+        Shapes = new WorldShape[size];
+        Sides = new SideData[size];
+    }
+
+    internal static int Grow(int current, int needed)
+    {
+        var size = Math.Max(current, 16);
+        while (size < needed) size *= 2;
+        return size;
+    }
+}

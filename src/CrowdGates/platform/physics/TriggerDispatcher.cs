@@ -1,0 +1,91 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// Hands a step's trigger entries and exits to the behaviours of both sides, one contact at a
+/// time in the order of their keys. A contact whose collider was switched off by an earlier
+/// callback of the same step is dropped; a faulty behaviour is logged and the others go on.
+/// </summary>
+internal sealed class TriggerDispatcher
+{
+    readonly List<MonoBehaviour> receivers = new();
+    long[] keys = new long[64];
+    int[] order = new int[64];
+
+    public void DeliverEntries(ContactList contacts, SnapshotObjects objects, int step) =>
+        Deliver(contacts, objects, step, entry: true);
+
+    /// <summary>Contacts of the step before that this step did not find again, unless a side was switched off meanwhile.</summary>
+    public void DeliverExits(ContactList previous, SnapshotObjects objects, int previousStep) =>
+        Deliver(previous, objects, previousStep, entry: false);
+
+    void Deliver(ContactList contacts, SnapshotObjects objects, int step, bool entry)
+    {
+        var n = Collect(contacts, entry);
+        for (var k = 0; k < n; k++)
+        {
+            ref var c = ref contacts.Items[order[k]];
+            var ownerA = objects.Sides[c.SideA].Owner;
+            var ownerB = objects.Sides[c.SideB].Owner;
+            var repA = objects.Colliders[c.ColliderA];
+            var repB = objects.Colliders[c.ColliderB];
+            if (repA.physicsSlot < 0 || repB.physicsSlot < 0) continue;
+            if (PhysicsWorld.DroppedSince(ownerA, step) || PhysicsWorld.DroppedSince(ownerB, step)) continue;
+            DeliverTo(repA, ownerA, repB, entry);
+            DeliverTo(repB, ownerB, repA, entry);
+        }
+    }
+
+    // Entries are the new contacts, exits the ones not found again; both in key order.
+    int Collect(ContactList set, bool entries)
+    {
+        var n = 0;
+        for (var i = 0; i < set.Count; i++)
+        {
+            ref var c = ref set.Items[i];
+            if (entries ? !c.IsNew : c.Confirmed) continue;
+            if (n == keys.Length)
+            {
+                Array.Resize(ref keys, n * 2);
+                Array.Resize(ref order, n * 2);
+            }
+            keys[n] = c.Key;
+            order[n] = i;
+            n++;
+        }
+        if (n > 1) Array.Sort(keys, order, 0, n);
+        return n;
+    }
+
+    // The collider's own object hears of the contact, and the body's object when the body sits higher up.
+    void DeliverTo(Collider self, Object owner, Collider other, bool entry)
+    {
+        receivers.Clear();
+        var go = self.gameObjectRef;
+        if (go is null) return;
+        AddBehaviours(go);
+        if (owner is Rigidbody body && body.gameObjectRef is { } bodyObject && !ReferenceEquals(bodyObject, go)) AddBehaviours(bodyObject);
+        for (var i = 0; i < receivers.Count; i++)
+        {
+            var mb = receivers[i];
+            if (mb.destroyed || !mb.isActiveAndEnabled) continue; // an earlier callback switched it off
+            try
+            {
+                if (entry) mb.OnTriggerEnter(other);
+                else mb.OnTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                var hook = entry ? "OnTriggerEnter" : "OnTriggerExit";
+                Log.Error($"{mb.GetType().Name}.{hook} on {mb.name} failed: {e}", mb);
+            }
+        }
+        receivers.Clear();
+    }
+
+    void AddBehaviours(GameObject go)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is MonoBehaviour { destroyed: false } mb) receivers.Add(mb);
+    }
+}
