@@ -10,6 +10,10 @@ public sealed class LevelData
     public required List<WaypointData> waypoints { get; init; }
     public List<SpawnStopData> spawnStops { get; init; } = new();
     public int environment { get; init; }
+    public GatesData gates { get; init; } = new();
+    public DeckData deck { get; init; } = new();
+    /// <summary>The level that first needs a quick card slows down once to show how.</summary>
+    public SlowMotionHintData? slowMotionHint { get; init; }
 }
 
 /// <summary>The ground the towers stand on; x across, z from the player's tower to the enemy's.</summary>

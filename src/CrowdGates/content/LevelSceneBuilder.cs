@@ -1,6 +1,6 @@
 namespace CrowdGates.Content;
 
-/// <summary>Turns a checked level file into a level scene: camera, light, ground, track, waypoints, towers and volumes.</summary>
+/// <summary>Turns a checked level file into a level scene: camera, light, ground, track, waypoints, towers, volumes, gates and cards.</summary>
 public static class LevelSceneBuilder
 {
     static readonly float[] DefaultCameraOffset = [0f, 17f, -15f];
@@ -20,7 +20,9 @@ public static class LevelSceneBuilder
 
         var points = BuildWaypoints(level.waypoints);
         var (inGame, playerBar, enemyBar) = LevelCanvasBuilder.Build();
+        if (level.slowMotionHint is { } hint) TutorialBuilder.BuildSlowMotionHint(hint);
         scene.InGameUI = inGame.transform;
+        PlayerMoveBuilder.Build(level, inGame.transform.parent!);
         var player = TowerBuilder.Build(level.playerTower, true, points[level.playerTower.firstWaypoint], playerBar);
         var enemy = TowerBuilder.Build(level.enemyTower, false, points[level.enemyTower.firstWaypoint], enemyBar);
         Follow(playerBar, player);

@@ -28,6 +28,7 @@ internal sealed class LevelValidator(string file)
         Positive(level.track.length, "$.track.length");
         if (level.track.cameraOffset is { } offset) Vector(offset, "$.track.cameraOffset", 3);
         if (level.environment < 0) Fail("$.environment", "the theme index cannot be negative");
+        if (level.slowMotionHint is { } hint) SlowMotionHint(hint);
 
         for (var i = 0; i < level.spawnStops.Count; i++)
         {
@@ -39,6 +40,7 @@ internal sealed class LevelValidator(string file)
             Vector(s.size, $"{path}.size", 3);
             for (var k = 0; k < 3; k++) Positive(s.size[k], $"{path}.size[{k}]");
         }
+        new GateContentValidator(file).Check(level);
     }
 
     void Tower(TowerData t, string path, HashSet<string> ids)
@@ -52,6 +54,12 @@ internal sealed class LevelValidator(string file)
         if (!ids.Contains(t.firstWaypoint)) Fail($"{path}.firstWaypoint", $"there is no waypoint '{t.firstWaypoint}'");
         Vector(t.spawnOffsetMin, $"{path}.spawnOffsetMin", 3);
         Vector(t.spawnOffsetMax, $"{path}.spawnOffsetMax", 3);
+    }
+
+    void SlowMotionHint(SlowMotionHintData hint)
+    {
+        if (!(hint.waitTime >= 0f) || !float.IsFinite(hint.waitTime)) Fail("$.slowMotionHint.waitTime", "must be 0 or more seconds");
+        if (string.IsNullOrWhiteSpace(hint.text)) Fail("$.slowMotionHint.text", "the hint needs a text");
     }
 
     void Side(string value, string path)

@@ -28,6 +28,12 @@ public class SceneController : MonoSingleton<SceneController>
         OnLevelEnd?.Invoke(isPlayerWin);
     }
 
+    /// <summary>Every gate reports here when it starts.</summary>
+    internal void InitGate(Gate gate) => gate.OnGateEnter += Gate_OnGateEnter;
+
+    // A hook for feedback on multiplications; nothing reacts yet.
+    void Gate_OnGateEnter() { }
+
     void ResetPull() => PoolManager.Instance.ResetPool();
 
     // Checks every frame, starting with this one, for the first press of the level.

@@ -1,0 +1,8 @@
+namespace CrowdGates.Cards;
+
+/// <summary>The kind of gate a card places.</summary>
+public enum GateVariantName
+{
+    AddGate = 0,
+    DividedGate = 1,
+}

@@ -1,0 +1,22 @@
+namespace CrowdGates.Content;
+
+/// <summary>Looks of gates, slot markers and the world pointer: see-through panels in each gate's colour.</summary>
+public static class GateMaterials
+{
+    public static Material Post { get; } = new("GatePost") { color = new Color(0.96f, 0.95f, 0.92f) };
+    public static Material AddPanel { get; } = Panel("AddPanel", CardKinds.AddTint);
+    public static Material DividePanel { get; } = Panel("DividePanel", CardKinds.DivideTint);
+    public static Material Preview { get; } = new("GatePreview") { color = new Color(1f, 1f, 1f, 0.38f), transparent = true, unlit = true };
+    public static Material SlotPad { get; } = new("SlotPad") { color = new Color(1f, 0.93f, 0.45f, 0.3f), transparent = true, unlit = true };
+
+    /// <summary>A fresh pointer material, since the pointer dissolves its own copy; it starts dissolved.</summary>
+    public static Material NewPointer()
+    {
+        var m = new Material("GatePointer") { color = new Color(1f, 0.85f, 0.25f, 0.8f), transparent = true, unlit = true };
+        m.SetFloat(Material.DissolveProperty, 1f);
+        return m;
+    }
+
+    static Material Panel(string name, Color tint) =>
+        new(name) { color = tint.WithAlpha(0.5f), transparent = true };
+}

@@ -1,0 +1,184 @@
+namespace CrowdGates.Tests.Gates;
+
+/// <summary>Dragging a card from the bar onto the track in the real first level: markers, preview, pointer and the placed gate.</summary>
+public class PlacementTests : CardTest
+{
+    static GateSpawner Spawner => Find<GateSpawner>();
+
+    static float Factor(GateUiItem card) => card.DissolveEffect!.effectFactor;
+
+    static IEnumerable<DummyController> PlayerUnits() =>
+        DummyPuppeteer.Instance.Dummies.Where(u => u.gameObject.layer == Layers.PlayerUnit);
+
+    [Fact]
+    public void A_card_dropped_on_a_pack_becomes_the_gate_of_the_nearest_free_slot_and_units_passing_it_multiply()
+    {
+        GateVariant[] deck = [Add(2, 0.1f), Divide(1, 0.2f), Add(1, 0.3f)];
+        Play(2, deck);
+        RunToDealTime(1.5f);
+        Assert.Equal(2, Bar.UiItems.Count);
+        var card = Bar.UiItems[0];
+        Assert.Same(CardKinds.Get(GateVariantName.AddGate, 2).Icons[0], card.MainImage!.sprite);
+        var pack = Packs()[0];
+        var slot = MiddleSlot();
+
+        DragTo(card, Over(slot));
+
+        var gate = slot.AddGate!;
+        Assert.True(gate.gameObject.activeSelf);
+        Assert.False(slot.DividedGate!.gameObject.activeSelf || slot.TransparentGate!.gameObject.activeSelf || slot.ParticleEffect!.gameObject.activeSelf);
+        Assert.Equal(2, gate.value);
+        Assert.Equal("x 3", gate.ValueText!.text);
+        Assert.DoesNotContain(slot, pack.AllGates);
+        Assert.Null(Bar.SelectedGateUIItem);
+        Assert.DoesNotContain(card, Bar.UiItems);
+        Assert.Same(deck[2], Bar.UiItems[^1].CurrentGateVariant);
+        Assert.Empty(Bar.LaterSpawnItems);
+        Assert.Equal(1, RunStats.GatesPlaced);
+
+        var speed = UnitTemplates.Player!.DummyMovementController.Speed;
+        var unit = Spawn(true, slot.transform.position + new Vector3(0f, 0f, -3f), GameObject.Find("Waypoint p2")!.GetComponent<MovePoint>());
+        Assert.True(Host.RunUntil(() => unit.LastLayerInteracted == gate.GateLayer, 120), "the unit never went through the gate");
+        var multiplied = PlayerUnits().Where(u => u.LastLayerInteracted == gate.GateLayer).ToList();
+        Assert.Equal(3, multiplied.Count);
+        Assert.All(multiplied, u => Assert.Equal(speed * 1.1f, u.DummyMovementController.Speed, 3));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_card_dissolves_only_once_dragged_far_and_comes_back_to_its_place_when_not_dropped_on_a_pack(bool overPack, bool farDrag)
+    {
+        Play(3, Add(1, 0.1f), Add(2, 0.2f));
+        // Long enough for the card to settle: a card still gliding keeps being pulled to its place.
+        RunToDealTime(2.5f);
+        if (!farDrag) Spawner.distanceToHide = 10_000f;
+        var card = Bar.UiItems[0];
+        var home = Bar.ShadowGridElements[0];
+
+        PickUp(card);
+        MoveTo(overPack ? Over(MiddleSlot()) : Sky);
+        RunSeconds(0.6f);
+        Assert.Equal(farDrag ? 1f : 0f, Factor(card));
+        var dropped = RectTransform.Of(card.gameObject).position;
+        Release();
+        RunSeconds(1.5f);
+
+        var position = RectTransform.Of(card.gameObject).position;
+        Assert.Equal(overPack ? 1 : 0, RunStats.GatesPlaced);
+        if (overPack)
+        {
+            Assert.DoesNotContain(card, Bar.UiItems);
+            Assert.Equal(farDrag ? 1f : 0f, Factor(card));
+            Assert.True(Vector3.Distance(dropped, position) < 1f, "a used card stays where it was dropped");
+        }
+        else
+        {
+            Assert.Same(card, Bar.UiItems[0]);
+            Assert.Equal(0f, Factor(card));
+            Assert.True(Vector3.Distance(home.position, position) < 1f, "the card did not glide back to its place");
+            Assert.All(Packs(), p => Assert.Equal(3, p.AllGates.Count));
+        }
+    }
+
+    [Fact]
+    public void A_filled_slot_is_never_marked_again_and_the_next_card_aimed_at_it_goes_to_the_nearest_free_one()
+    {
+        Play(3, Add(2, 0.1f), Add(1, 0.2f));
+        RunToDealTime(1.2f);
+        var slot = MiddleSlot();
+        DragTo(Bar.UiItems[0], Over(slot));
+        var pack = Packs()[0];
+
+        PickUp(Bar.UiItems[0]);
+        Assert.False(slot.ParticleEffect!.gameObject.activeSelf);
+        Assert.All(pack.AllGates, s => Assert.True(s.ParticleEffect!.gameObject.activeSelf));
+        MoveTo(Over(slot));
+        var previewed = pack.AllGates.Single(s => s.TransparentGate!.gameObject.activeSelf);
+        Release();
+
+        Assert.Equal(2, slot.AddGate!.value);
+        Assert.True(previewed.AddGate!.gameObject.activeSelf);
+        Assert.Equal(1, previewed.AddGate.value);
+        Assert.Equal(2, RunStats.GatesPlaced);
+        Assert.All(pack.AllGates, s => Assert.False(s.ParticleEffect!.gameObject.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(GateVariantName.AddGate, "x 3")]
+    [InlineData(GateVariantName.DividedGate, "- 2")]
+    public void The_pointer_shows_value_plus_one_for_either_kind_and_the_card_places_its_own_kind(GateVariantName kind, string gateLabel)
+    {
+        Play(3, Card(kind, 2, 0.1f));
+        RunToDealTime(1f);
+        var pointer = Spawner.Pointer!;
+        var slot = MiddleSlot();
+
+        PickUp(Bar.UiItems[0]);
+        MoveTo(Over(slot));
+        RunSeconds(0.6f);
+        Assert.Equal("x3", pointer.amountText!.text);
+        Assert.Equal(0f, pointer.MeshRenderer!.material!.GetFloat(GatePointer.DisolveAmount));
+        Assert.Equal(0f, pointer.DisolveUI!.effectFactor);
+        Release();
+
+        Gate gate = kind == GateVariantName.AddGate ? slot.AddGate! : slot.DividedGate!;
+        Assert.True(gate.gameObject.activeSelf);
+        Assert.Equal(2, gate.value);
+        Assert.Equal(gateLabel, gate.ValueText!.text);
+        RunSeconds(0.6f);
+        Assert.Equal(1f, pointer.MeshRenderer.material.GetFloat(GatePointer.DisolveAmount));
+    }
+
+    [Fact]
+    public void Over_the_ground_beside_the_packs_the_pointer_shows_without_a_preview_and_into_the_sky_it_hides()
+    {
+        Play(3, Add(1, 0.1f));
+        RunToDealTime(1f);
+        var ground = new Vector2(Screen.width * 0.1f, Screen.height * 0.52f);
+        var ray = Camera.main!.ScreenPointToRay(new Vector3(ground, 0f));
+        Assert.False(Physics.Raycast(ray, 500f, LayerMask.Of(Layers.Interaction)));
+        Assert.True(Physics.Raycast(ray, out var hit, 500f, LayerMask.Of(Layers.Ground)));
+
+        PickUp(Bar.UiItems[0]);
+        MoveTo(ground);
+        var spawner = Spawner;
+        Assert.True(spawner.isPointerShow);
+        Assert.Equal(hit.point, spawner.Pointer!.transform.position);
+        var slots = Packs().SelectMany(p => p.AllGates).ToList();
+        Assert.All(slots, s => Assert.False(s.TransparentGate!.gameObject.activeSelf));
+        Assert.All(slots, s => Assert.True(s.ParticleEffect!.gameObject.activeSelf));
+
+        MoveTo(Sky);
+        RunSeconds(0.6f);
+        Assert.False(spawner.isPointerShow);
+        Assert.Equal(1f, spawner.Pointer.DisolveUI!.effectFactor);
+    }
+
+    [Fact]
+    public void A_level_end_during_a_hold_hides_the_pointer_stops_the_cards_in_the_row_and_the_drop_still_places_the_gate()
+    {
+        Play(3, Add(1, 0.1f), Add(1, 0.2f));
+        RunToDealTime(1f);
+        var held = Bar.UiItems[0];
+        var waiting = Bar.UiItems[1];
+        var slot = MiddleSlot();
+        PickUp(held);
+        MoveTo(Over(slot));
+
+        SceneController.Instance.LevelEnd(true);
+        RunSeconds(0.6f);
+        var spawner = Spawner;
+        Assert.Equal(1f, spawner.Pointer!.DisolveUI!.effectFactor);
+        Assert.True(spawner.isPointerShow);
+        Assert.False(waiting.enabled);
+        Assert.True(held.enabled);
+        Release();
+
+        Assert.True(slot.AddGate!.gameObject.activeSelf);
+        Assert.Null(Bar.SelectedGateUIItem);
+    }
+}
