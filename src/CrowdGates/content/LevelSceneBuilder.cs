@@ -3,7 +3,7 @@ namespace CrowdGates.Content;
 /// <summary>Turns a checked level file into a level scene: camera, light, ground, track, waypoints, towers, volumes, gates and cards.</summary>
 public static class LevelSceneBuilder
 {
-    static readonly float[] DefaultCameraOffset = [0f, 17f, -15f];
+    static readonly float[] DefaultCameraOffset = [0f, 27f, -27f];
 
     public static void Build(LevelData level)
     {
@@ -55,7 +55,7 @@ public static class LevelSceneBuilder
         var towerZ = level.playerTower.position[2];
         var offset = level.track.cameraOffset ?? DefaultCameraOffset;
         var position = new Vector3(offset[0], offset[1], towerZ + offset[2]);
-        var lookAt = new Vector3(0f, 0f, towerZ + level.track.length * 0.42f);
+        var lookAt = new Vector3(0f, 0f, towerZ + level.track.length * 0.45f);
         var rig = new GameObject("CameraRig");
         rig.transform.SetPositionAndRotation(position, MathUtil.LookRotation(lookAt - position, Vector3.UnitY));
         // The shake rests at its parent's origin, so the rig carries the pose and the child shakes.
