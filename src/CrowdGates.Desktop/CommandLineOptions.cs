@@ -5,12 +5,21 @@ namespace CrowdGates.Desktop;
 /// <summary>What the command line asked for. <see cref="Parse"/> names the first bad argument.</summary>
 public sealed record CommandLineOptions
 {
+    /// <summary>Smallest and largest window side --resolution takes, in pixels.</summary>
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
+
     public int? Level { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public double? FixedDt { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Windowed { get; init; }
+    public bool Fullscreen { get; init; }
+    public (int Width, int Height)? Resolution { get; init; }
+    public string? CheckPng { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -21,6 +30,11 @@ public sealed record CommandLineOptions
           --headless        no window: step the game only
           --frames N        stop after N frames and exit 0
           --fixed-dt S      advance the clock by S seconds per frame (headless default 1/60)
+          --screenshot FILE save the last drawn frame as PNG before exiting (window only)
+          --windowed        start in a window (the default)
+          --fullscreen      start covering the screen; F11 toggles
+          --resolution WxH  window size in pixels (default 540x960)
+          --check-png FILE  check that a PNG is readable and not a single colour, then exit
           --help            show this text
         """;
 
@@ -42,11 +56,16 @@ public sealed record CommandLineOptions
                 o = arg switch
                 {
                     "--level" => o with { Level = PositiveInt(arg, Value()) },
-                    "--data-dir" => o with { DataDir = NonEmpty(arg, Value()) },
+                    "--data-dir" => o with { DataDir = NonEmpty(arg, Value(), "a folder") },
                     "--seed" => o with { Seed = AnyInt(arg, Value()) },
                     "--headless" => o with { Headless = true },
                     "--frames" => o with { Frames = PositiveInt(arg, Value()) },
                     "--fixed-dt" => o with { FixedDt = PositiveSeconds(arg, Value()) },
+                    "--screenshot" => o with { Screenshot = NonEmpty(arg, Value(), "a file name") },
+                    "--windowed" => o with { Windowed = true },
+                    "--fullscreen" => o with { Fullscreen = true },
+                    "--resolution" => o with { Resolution = Size(arg, Value()) },
+                    "--check-png" => o with { CheckPng = NonEmpty(arg, Value(), "a file name") },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
@@ -56,7 +75,18 @@ public sealed record CommandLineOptions
                 return (null, e.Message);
             }
         }
-        return (o, null);
+        var conflict = Conflict(o);
+        return conflict is null ? (o, null) : (null, conflict);
+    }
+
+    static string? Conflict(CommandLineOptions o)
+    {
+        if (o.Windowed && o.Fullscreen) return "--windowed and --fullscreen cannot be used together";
+        if (!o.Headless) return null;
+        if (o.Screenshot is not null) return "--screenshot needs a window and cannot be used with --headless";
+        if (o.Fullscreen) return "--fullscreen needs a window and cannot be used with --headless";
+        if (o.Windowed) return "--windowed cannot be used with --headless";
+        return null;
     }
 
     static int PositiveInt(string option, string text) =>
@@ -74,6 +104,19 @@ public sealed record CommandLineOptions
             ? v
             : throw new FormatException($"{option} expects a positive number of seconds, not '{text}'");
 
-    static string NonEmpty(string option, string text) =>
-        text.Trim().Length > 0 ? text : throw new FormatException($"{option} expects a folder");
+    static string NonEmpty(string option, string text, string what) =>
+        text.Trim().Length > 0 ? text : throw new FormatException($"{option} expects {what}");
+
+    static (int, int) Size(string option, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && Side(parts[0]) is { } w && Side(parts[1]) is { } h) return (w, h);
+        throw new FormatException($"{option} expects WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not '{text}'");
+    }
+
+    static int? Side(string text) =>
+        text.Length > 0 && char.IsAsciiDigit(text[0])
+        && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v is >= MinWindowSide and <= MaxWindowSide
+            ? v
+            : null;
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrowdGates.Desktop;
 
 public static class Program
@@ -16,11 +18,13 @@ public static class Program
             Console.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("CrowdGates: this build has no window yet; run it with --headless");
-            return 2;
-        }
+        if (options.CheckPng is { } png) return PngCheck.Run(png, Console.Out, Console.Error);
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    static int RunHeadless(CommandLineOptions options)
+    {
+        if (options.Resolution is { } size) Screen.SetSize(size.Width, size.Height);
         var failure = GameSession.Open(options);
         if (failure is not null)
         {
@@ -36,4 +40,8 @@ public static class Program
             GameSession.Close();
         }
     }
+
+    // Kept apart so a headless run never even loads the graphics library's assembly.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int RunWindow(CommandLineOptions options) => WindowRunner.Run(options, Console.Error);
 }

@@ -1,0 +1,48 @@
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CrowdGates.Desktop;
+
+/// <summary>Draws one whole frame in the host's order: 3D scene from the main camera, interface, screen particles, overlays.</summary>
+internal sealed class FrameDrawer : IDisposable
+{
+    static readonly Rl.Color NoCamera = new(24, 28, 40, 255);
+
+    readonly FontSet fonts;
+    readonly TextureCache textures;
+    readonly SceneRenderer scene;
+    readonly CanvasRenderer canvas;
+    readonly OverlayRenderer overlay;
+
+    public FrameDrawer(string assetsRoot)
+    {
+        fonts = new FontSet(assetsRoot);
+        textures = new TextureCache(assetsRoot);
+        scene = new SceneRenderer(textures, fonts);
+        canvas = new CanvasRenderer(fonts, textures);
+        overlay = new OverlayRenderer(fonts);
+    }
+
+    public bool ShowStats { get; set; }
+
+    public void Draw(PauseMenu pause, Vector2 pointer, double frameSeconds)
+    {
+        var world = Engine.World;
+        var registry = world.FindSystem<RenderRegistry>();
+        var camera = registry?.MainCamera;
+        ClearBackground(camera is null ? NoCamera : RaylibConvert.ToRl(camera.backgroundColor));
+        if (registry is not null && camera is not null) scene.Draw(registry, camera);
+        if (world.FindSystem<CanvasRegistry>() is { } canvases) canvas.Draw(canvases);
+        if (registry is not null) scene.DrawOverInterface(registry, sceneDrawn: camera is not null);
+        if (ShowStats) overlay.DrawStats(frameSeconds, scene, canvas, registry?.Renderers.Length ?? 0);
+        overlay.DrawPause(pause, pointer);
+    }
+
+    public void Dispose()
+    {
+        canvas.Dispose();
+        scene.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,83 @@
+using Rl = Raylib_cs;
+
+namespace CrowdGates.Desktop;
+
+/// <summary>
+/// The far figures of a frame as two-triangle pictures, sorted near to far by a counting sort
+/// on depth (linear in the crowd), then written into the quad batch in parallel.
+/// </summary>
+internal sealed class ImpostorJob : IRangeJob
+{
+    const int DepthBuckets = 256;
+
+    struct Impostor
+    {
+        public Vector3 Feet;
+        public float Scale;
+        public float Depth;
+        public FigureMotion Motion;
+        public float Time;
+        public Rl.Color Tint;
+    }
+
+    readonly int[] bucketStarts = new int[DepthBuckets + 1];
+    Impostor[] items = new Impostor[1024];
+    int[] order = new int[1024];
+    QuadBatch? batch;
+    Vector3 right;
+    Vector3 up;
+
+    public int Count { get; private set; }
+
+    public void Begin(in CameraView view, QuadBatch target)
+    {
+        batch = target;
+        right = view.Right;
+        up = view.Up;
+        Count = 0;
+    }
+
+    public void Add(Vector3 feet, float scale, float depth, FigureMotion motion, float time, Color color, Color glow)
+    {
+        if (Count == items.Length)
+        {
+            Array.Resize(ref items, Count * 2);
+            order = new int[items.Length];
+        }
+        // The picture already carries the light; the tint adds the colour and any glow.
+        var tint = RaylibConvert.ToRl(new Color(MathF.Min(1f, color.r + glow.r), MathF.Min(1f, color.g + glow.g), MathF.Min(1f, color.b + glow.b), color.a));
+        items[Count++] = new Impostor { Feet = feet, Scale = scale, Depth = depth, Motion = motion, Time = time, Tint = tint };
+    }
+
+    public void SortNearFirst()
+    {
+        if (Count == 0) return;
+        float min = float.MaxValue, max = float.MinValue;
+        for (var i = 0; i < Count; i++)
+        {
+            min = MathF.Min(min, items[i].Depth);
+            max = MathF.Max(max, items[i].Depth);
+        }
+        var scale = max > min ? (DepthBuckets - 1) / (max - min) : 0f;
+        Array.Clear(bucketStarts);
+        for (var i = 0; i < Count; i++) bucketStarts[1 + (int)((items[i].Depth - min) * scale)]++;
+        for (var b = 1; b <= DepthBuckets; b++) bucketStarts[b] += bucketStarts[b - 1];
+        for (var i = 0; i < Count; i++) order[bucketStarts[(int)((items[i].Depth - min) * scale)]++] = i;
+    }
+
+    public void Execute(int start, int end)
+    {
+        var quads = batch!;
+        for (var k = start; k < end; k++)
+        {
+            ref readonly var it = ref items[order[k]];
+            ref readonly var frame = ref ImpostorAtlas.Frame(it.Motion, it.Time);
+            var s = it.Scale;
+            var l = right * (frame.Left * s);
+            var r = right * (frame.Right * s);
+            var b = up * (frame.Bottom * s);
+            var t = up * (frame.Top * s);
+            quads.Write(k, it.Feet + l + b, it.Feet + r + b, it.Feet + r + t, it.Feet + l + t, frame.Uv, it.Tint);
+        }
+    }
+}

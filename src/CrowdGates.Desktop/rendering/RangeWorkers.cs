@@ -1,0 +1,94 @@
+namespace CrowdGates.Desktop;
+
+/// <summary>
+/// A few long-lived threads that share index ranges of one job with the calling thread, which
+/// waits until all are done. Handing out work allocates nothing, so it suits the frame loop.
+/// Jobs given to it must only compute and write their own ranges: never touch the scene.
+/// </summary>
+internal sealed class RangeWorkers : IDisposable
+{
+    readonly Thread[] threads;
+    readonly SemaphoreSlim wake = new(0);
+    readonly ManualResetEventSlim finished = new(false);
+    IRangeJob? job;
+    int total;
+    int chunk;
+    int next;
+    int running;
+    volatile bool stopping;
+    Exception? failure;
+
+    public RangeWorkers(int workers)
+    {
+        threads = new Thread[Math.Max(0, workers)];
+        for (var i = 0; i < threads.Length; i++)
+        {
+            threads[i] = new Thread(Loop) { IsBackground = true, Name = $"draw worker {i}" };
+            threads[i].Start();
+        }
+    }
+
+    /// <summary>Workers for this machine: a few cores, leaving the rest to the game and the GL driver.</summary>
+    public static int SuggestedWorkers => Math.Clamp(Environment.ProcessorCount / 2 - 1, 0, 4);
+
+    /// <summary>Runs the job over [0, count) in chunks and returns when every chunk is done.</summary>
+    public void Run(IRangeJob work, int count, int chunkSize)
+    {
+        if (count <= 0) return;
+        if (threads.Length == 0 || count <= chunkSize)
+        {
+            work.Execute(0, count);
+            return;
+        }
+        job = work;
+        total = count;
+        chunk = Math.Max(1, chunkSize);
+        next = 0;
+        failure = null;
+        running = threads.Length;
+        finished.Reset();
+        wake.Release(threads.Length);
+        Share();
+        finished.Wait();
+        job = null;
+        if (failure is { } e) throw new InvalidOperationException("a draw worker failed", e);
+    }
+
+    void Loop()
+    {
+        while (true)
+        {
+            wake.Wait();
+            if (stopping) return;
+            try
+            {
+                Share();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            if (Interlocked.Decrement(ref running) == 0) finished.Set();
+        }
+    }
+
+    void Share()
+    {
+        var work = job!;
+        while (true)
+        {
+            var start = Interlocked.Add(ref next, chunk) - chunk;
+            if (start >= total) return;
+            work.Execute(start, Math.Min(total, start + chunk));
+        }
+    }
+
+    public void Dispose()
+    {
+        stopping = true;
+        wake.Release(threads.Length);
+        foreach (var t in threads) t.Join(500);
+        wake.Dispose();
+        finished.Dispose();
+    }
+}

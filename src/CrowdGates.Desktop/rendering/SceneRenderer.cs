@@ -1,0 +1,135 @@
+using Rl = Raylib_cs;
+using Rlgl = Raylib_cs.Rlgl;
+using static Raylib_cs.Raylib;
+
+namespace CrowdGates.Desktop;
+
+/// <summary>
+/// Draws the 3D scene from a camera, reading only the registry: solid meshes (batched), blob
+/// shadows, figures (full and impostors), see-through meshes, particles, then world texts.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly LitShader plain = new(instanced: false);
+    readonly LitShader instanced = new(instanced: true);
+    readonly GpuMeshCache meshes = new();
+    readonly MeshBatcher meshBatcher;
+    readonly RangeWorkers workers = new(RangeWorkers.SuggestedWorkers);
+    readonly FigureBatcher figures;
+    readonly ParticleRenderer particles = new();
+    readonly QuadBatch impostorQuads = new();
+    readonly QuadBatch shadowQuads = new();
+    readonly QuadBatch particleQuads = new();
+    readonly QuadBatch overlayParticleQuads = new();
+    readonly WorldTextRenderer texts;
+    readonly Rl.Texture2D dot;
+    readonly Rl.Material vertexColored;
+    readonly Rl.Material dotMaterial;
+    CameraView lastView;
+    ImpostorAtlas? atlas;
+    SceneLight atlasLight;
+
+    public SceneRenderer(TextureCache textures, FontSet fonts)
+    {
+        meshBatcher = new MeshBatcher(meshes, textures);
+        figures = new FigureBatcher(workers);
+        texts = new WorldTextRenderer(fonts);
+        dot = ParticleRenderer.MakeDotTexture();
+        vertexColored = LoadMaterialDefault();
+        dotMaterial = LoadMaterialDefault();
+        dotMaterial.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = dot;
+    }
+
+    public int FullFigures => figures.FullCount;
+    public int Impostors => figures.ImpostorCount;
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws the scene into the current frame; the caller has cleared it.</summary>
+    public void Draw(RenderRegistry registry, Camera camera)
+    {
+        var view = new CameraView(camera);
+        var light = SceneLight.From(registry.MainLight);
+        EnsureAtlas(light);
+        plain.SetLight(light);
+        instanced.SetLight(light);
+
+        meshBatcher.Begin();
+        figures.Begin();
+        foreach (var r in registry.Renderers)
+        {
+            if (r.figure != FigureStyle.None) figures.Add(r, view);
+            else meshBatcher.Add(r, view);
+        }
+        impostorQuads.Clear();
+        shadowQuads.Clear();
+        particleQuads.Clear();
+        overlayParticleQuads.Clear();
+        figures.Build(view, light, impostorQuads, shadowQuads);
+        particles.BuildWorld(registry.ParticleSystems, view, particleQuads, overlayParticleQuads);
+        lastView = view;
+
+        BeginView(view);
+        meshBatcher.DrawSolid(plain, instanced);
+        Rlgl.DisableDepthMask();
+        shadowQuads.Draw(dotMaterial);
+        Rlgl.EnableDepthMask();
+        figures.DrawFull(vertexColored);
+        impostorQuads.Draw(atlas!.Material);
+        meshBatcher.DrawTransparent(plain);
+        Rlgl.DisableDepthMask();
+        particleQuads.Draw(dotMaterial);
+        Rlgl.EnableDepthMask();
+        texts.Draw(registry.Texts, view);
+
+        EndMode3D();
+        meshes.EndFrame();
+        DrawCalls = meshBatcher.DrawCalls + figures.FullCalls + impostorQuads.Calls + shadowQuads.Calls + particleQuads.Calls + overlayParticleQuads.Calls;
+    }
+
+    /// <summary>Particles drawn by the caller after the interface: world ones asked to be on top, then screen ones.</summary>
+    public void DrawOverInterface(RenderRegistry registry, bool sceneDrawn)
+    {
+        if (sceneDrawn && overlayParticleQuads.Count > 0)
+        {
+            BeginView(lastView);
+            Rlgl.DisableDepthTest();
+            overlayParticleQuads.Draw(dotMaterial);
+            EndMode3D();
+        }
+        particles.DrawScreen(registry.ParticleSystems, Screen.height);
+    }
+
+    // Raylib's 3D mode with our own matrices: its camera would look down -Z, ours looks down +Z.
+    static void BeginView(in CameraView view)
+    {
+        BeginMode3D(new Rl.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Rl.CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRl(view.Projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRl(view.View));
+    }
+
+    // The impostor pictures carry the light, so a changed sun repaints them.
+    void EnsureAtlas(in SceneLight light)
+    {
+        if (atlas is not null && atlasLight.Direction == light.Direction && atlasLight.SunColor == light.SunColor && atlasLight.Ambient == light.Ambient) return;
+        atlas?.Dispose();
+        atlas = new ImpostorAtlas(light);
+        atlasLight = light;
+    }
+
+    public void Dispose()
+    {
+        atlas?.Dispose();
+        impostorQuads.Dispose();
+        shadowQuads.Dispose();
+        particleQuads.Dispose();
+        overlayParticleQuads.Dispose();
+        figures.Dispose();
+        workers.Dispose();
+        meshes.Dispose();
+        plain.Dispose();
+        instanced.Dispose();
+        UnloadTexture(dot);
+        MemFree(vertexColored.Maps);
+        MemFree(dotMaterial.Maps);
+    }
+}

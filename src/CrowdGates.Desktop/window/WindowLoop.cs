@@ -1,0 +1,81 @@
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CrowdGates.Desktop;
+
+/// <summary>
+/// One frame after another: host keys (Escape pauses, F11 full screen, F3 the counter), input to
+/// the game, a world step unless paused (the game's time scale is never touched), the drawing,
+/// and the screenshot on the last frame. The frame rate follows <see cref="FrameRatePolicy"/>.
+/// </summary>
+internal sealed class WindowLoop
+{
+    readonly CommandLineOptions options;
+    readonly IWindowContent content;
+    readonly FrameDrawer frame;
+    readonly TextWriter error;
+    readonly InputPump input = new();
+    readonly PauseMenu pause = new();
+    readonly WindowModes modes = new();
+
+    public WindowLoop(CommandLineOptions options, IWindowContent content, FrameDrawer frame, TextWriter error)
+    {
+        this.options = options;
+        this.content = content;
+        this.frame = frame;
+        this.error = error;
+    }
+
+    public int Run()
+    {
+        if (options.Fullscreen) modes.Toggle();
+        var fps = -1;
+        var frames = 0;
+        var gaps = new List<double>(Math.Min(options.Frames ?? 256, 100_000));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!WindowShouldClose() && !pause.QuitRequested)
+        {
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            content.BeforeFrame(frames, pause);
+            HostKeys();
+            input.Poll(toGame: !pause.IsOpen);
+            if (pause.IsOpen && input.PressedThisFrame) pause.Click(input.Pointer, Screen.width, Screen.height);
+            if (!pause.IsOpen) Engine.World.Step(options.FixedDt ?? GetFrameTime());
+
+            BeginDrawing();
+            frame.Draw(pause, input.Pointer, GetFrameTime());
+            frames++;
+            if (frames > 1 && gaps.Count < 100_000) gaps.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            var last = options.Frames is { } n ? frames >= n : options.Screenshot is not null;
+            var shotFailure = last && options.Screenshot is { } file ? Screenshot.Save(file) : null;
+            EndDrawing();
+            if (shotFailure is not null)
+            {
+                error.WriteLine($"CrowdGates: {shotFailure}");
+                return 1;
+            }
+            if (last) break;
+
+            var target = WindowRunner.Uncapped ? 0 : FrameRatePolicy.TargetFps(GetMonitorRefreshRate(GetCurrentMonitor()), IsWindowFocused(), IsWindowMinimized());
+            if (target == fps) continue;
+            fps = target;
+            SetTargetFPS(fps);
+        }
+        gaps.Sort();
+        WindowRunner.LastRun = (frames, gaps.Count > 0 ? gaps[gaps.Count / 2] : 0);
+        return 0;
+    }
+
+    void HostKeys()
+    {
+        input.ReadKeys();
+        if (input.WasPressed(Rl.KeyboardKey.Escape))
+        {
+            pause.Toggle();
+            if (pause.IsOpen) input.LetGo();
+        }
+        if (input.WasPressed(Rl.KeyboardKey.F11)) modes.Toggle();
+        if (input.WasPressed(Rl.KeyboardKey.F3)) frame.ShowStats = !frame.ShowStats;
+    }
+}

@@ -1,0 +1,113 @@
+using Rl = Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace CrowdGates.Desktop;
+
+/// <summary>
+/// The desktop window: checks for a display, opens the window while the game's world is being
+/// prepared and the font rasterised on other threads, runs the frame loop, and closes it all.
+/// Exit codes: 0 done, 1 a run-time failure, 2 the world could not be prepared (bad data folder),
+/// 3 no display or no graphics library.
+/// </summary>
+internal static class WindowRunner
+{
+    public const string Title = "CrowdGates";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Draw as fast as possible instead of at the monitor's refresh; for measuring.</summary>
+    public static bool Uncapped { get; set; }
+
+    /// <summary>How the last run went: frames drawn and the median time between frames.</summary>
+    public static (int Frames, double MedianMs) LastRun { get; internal set; }
+
+    public static int Run(CommandLineOptions options, TextWriter error) => Run(options, error, new GameContent());
+
+    public static int Run(CommandLineOptions options, TextWriter error, IWindowContent content)
+    {
+        var noDisplay = DisplayCheck.Problem(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, X11Probe.CanOpenDisplay);
+        if (noDisplay is not null)
+        {
+            error.WriteLine($"CrowdGates: {noDisplay}");
+            return 3;
+        }
+        var (width, height) = options.Resolution ?? (DefaultWidth, DefaultHeight);
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        Screen.SetSize(width, height);
+        FontSet.StartLoading(assets);
+        // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
+        var opening = Task.Run(() => content.Open(options));
+        var windowProblem = OpenWindow(width, height);
+        var failure = Settle(opening);
+        if (windowProblem is not null)
+        {
+            if (failure is null) content.Close();
+            error.WriteLine($"CrowdGates: {windowProblem}");
+            return 3;
+        }
+        try
+        {
+            if (failure is not null)
+            {
+                error.WriteLine($"CrowdGates: {failure}");
+                return 2;
+            }
+            return RunOpened(options, content, assets, error);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    static string? OpenWindow(int width, int height)
+    {
+        try
+        {
+            SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+            SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+            InitWindow(width, height, Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            var reason = e.Message.Split('\n', 2)[0].Trim();
+            return $"the graphics library could not be loaded ({e.GetType().Name}: {reason}); run with --headless to play without a window";
+        }
+        if (IsWindowReady()) return null;
+        return "the window could not be opened (no usable display or OpenGL 3.3); run with --headless to play without a window";
+    }
+
+    static string? Settle(Task<string?> opening)
+    {
+        try
+        {
+            return opening.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game could not be prepared: {e}");
+            return $"the game could not be prepared: {e.Message}";
+        }
+    }
+
+    static int RunOpened(CommandLineOptions options, IWindowContent content, string assets, TextWriter error)
+    {
+        try
+        {
+            SetExitKey(Rl.KeyboardKey.Null); // Escape pauses instead of closing
+            SetWindowMinSize(180, 320);
+            using var frame = new FrameDrawer(assets);
+            return new WindowLoop(options, content, frame, error).Run();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the window stopped: {e}");
+            error.WriteLine($"CrowdGates: the window stopped: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            content.Close();
+        }
+    }
+}

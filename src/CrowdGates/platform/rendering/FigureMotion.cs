@@ -1,0 +1,12 @@
+namespace CrowdGates.Platform;
+
+/// <summary>The pose families a figure knows; every motion tag falls into one.</summary>
+public enum FigureMotion
+{
+    Idle,
+    Run,
+    Punch,
+    Die,
+    Win,
+    Lose,
+}

@@ -1,0 +1,65 @@
+using CrowdGates.Desktop;
+using Xunit.Abstractions;
+
+namespace CrowdGates.Tests.Desktop;
+
+/// <summary>Opens the real window on a demo crowd; the screenshot lands in CROWDGATES_SHOT_DIR (or the temp folder) to look at.</summary>
+public sealed class WindowDemoTests(ITestOutputHelper output)
+{
+    [WindowFact]
+    public void A_demo_crowd_with_interface_draws_a_frame_that_is_not_blank()
+    {
+        var dir = Environment.GetEnvironmentVariable("CROWDGATES_SHOT_DIR") ?? Path.GetTempPath();
+        var shot = Path.Combine(dir, "demo-crowd.png");
+        var units = int.TryParse(Environment.GetEnvironmentVariable("CROWDGATES_DEMO_UNITS"), out var n) ? n : 800;
+        var options = new CommandLineOptions { Frames = 60, FixedDt = 1.0 / 60.0, Screenshot = shot };
+        var error = new StringWriter();
+        WindowRunner.Uncapped = Environment.GetEnvironmentVariable("CROWDGATES_UNCAPPED") == "1";
+        FigureBatcher.OneCallPerFigure = Environment.GetEnvironmentVariable("CROWDGATES_PER_UNIT") == "1";
+
+        var code = WindowRunner.Run(options, error, new DemoCrowdContent(units));
+
+        WindowRunner.Uncapped = false;
+        FigureBatcher.OneCallPerFigure = false;
+        output.WriteLine($"{units} units: {WindowRunner.LastRun.Frames} frames, median {WindowRunner.LastRun.MedianMs:0.0} ms; screenshot {shot}");
+        Assert.True(code == 0, error.ToString());
+        Assert.Null(PngCheck.Problem(PngImage.Decode(File.ReadAllBytes(shot)), out _));
+    }
+
+    [WindowFact]
+    public void Pausing_stops_stepping_the_world_and_leaves_the_time_scale_alone()
+    {
+        var shot = Path.Combine(Environment.GetEnvironmentVariable("CROWDGATES_SHOT_DIR") ?? Path.GetTempPath(), "demo-paused.png");
+        var content = new PausingContent(pauseAt: 10);
+        var error = new StringWriter();
+
+        var code = WindowRunner.Run(new CommandLineOptions { Frames = 30, FixedDt = 1.0 / 60.0, Screenshot = shot }, error, content);
+
+        Assert.True(code == 0, error.ToString());
+        Assert.Equal(10, content.StepsWhenClosed);
+        Assert.Equal(1f, content.TimeScaleWhenClosed);
+        Assert.Null(PngCheck.Problem(PngImage.Decode(File.ReadAllBytes(shot)), out _));
+    }
+
+    sealed class PausingContent(int pauseAt) : IWindowContent
+    {
+        readonly DemoCrowdContent demo = new(50);
+
+        public int StepsWhenClosed { get; private set; }
+        public float TimeScaleWhenClosed { get; private set; }
+
+        public string? Open(CommandLineOptions options) => demo.Open(options);
+
+        public void BeforeFrame(int frame, PauseMenu pause)
+        {
+            if (frame == pauseAt) pause.Open();
+        }
+
+        public void Close()
+        {
+            StepsWhenClosed = Time.frameCount;
+            TimeScaleWhenClosed = Time.timeScale;
+            demo.Close();
+        }
+    }
+}
