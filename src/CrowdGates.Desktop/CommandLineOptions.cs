@@ -20,6 +20,7 @@ public sealed record CommandLineOptions
     public bool Fullscreen { get; init; }
     public (int Width, int Height)? Resolution { get; init; }
     public string? CheckPng { get; init; }
+    public bool Autoplay { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -34,6 +35,8 @@ public sealed record CommandLineOptions
           --windowed        start in a window (the default)
           --fullscreen      start covering the screen; F11 toggles
           --resolution WxH  window size in pixels (default 540x960)
+          --autoplay        a built-in player: taps to start, drags cards onto gate packs;
+                            the run ends with the first level (or after --frames)
           --check-png FILE  check that a PNG is readable and not a single colour, then exit
           --help            show this text
         """;
@@ -59,6 +62,7 @@ public sealed record CommandLineOptions
                     "--data-dir" => o with { DataDir = NonEmpty(arg, Value(), "a folder") },
                     "--seed" => o with { Seed = AnyInt(arg, Value()) },
                     "--headless" => o with { Headless = true },
+                    "--autoplay" => o with { Autoplay = true },
                     "--frames" => o with { Frames = PositiveInt(arg, Value()) },
                     "--fixed-dt" => o with { FixedDt = PositiveSeconds(arg, Value()) },
                     "--screenshot" => o with { Screenshot = NonEmpty(arg, Value(), "a file name") },

@@ -1,6 +1,6 @@
 namespace CrowdGates.Desktop;
 
-/// <summary>Steps the game without a window until the frame budget is spent or the level ends.</summary>
+/// <summary>Steps the game without a window until the frame budget is spent or, when nothing bounds it or the bot plays, the level ends.</summary>
 public static class HeadlessRunner
 {
     /// <summary>Frames a headless run takes when --frames is not given: ten minutes of play.</summary>
@@ -10,12 +10,14 @@ public static class HeadlessRunner
     {
         var host = new HeadlessHost(options.FixedDt ?? 1.0 / 60.0);
         var summary = new RunSummary();
+        var bot = options.Autoplay ? new AutoplayBot() : null;
         var frames = options.Frames ?? DefaultFrames;
         for (var i = 0; i < frames; i++)
         {
-            host.Step();
             summary.Watch();
-            if (options.Frames is null && summary.LevelEnded) break;
+            bot?.BeforeFrame();
+            host.Step();
+            if ((options.Frames is null || bot is not null) && summary.LevelEnded) break;
         }
         output.WriteLine(summary.Line());
         return 0;

@@ -10,4 +10,10 @@ internal interface IWindowContent
 
     /// <summary>Called at the start of each frame, before input and stepping; a test can pause here.</summary>
     void BeforeFrame(int frame, PauseMenu pause) { }
+
+    /// <summary>Called after the window's input is read, right before the world steps.</summary>
+    void BeforeStep() { }
+
+    /// <summary>True once the content has nothing more to show; the run then ends after this frame.</summary>
+    bool Finished => false;
 }

@@ -40,14 +40,18 @@ internal sealed class WindowLoop
             HostKeys();
             input.Poll(toGame: !pause.IsOpen);
             if (pause.IsOpen && input.PressedThisFrame) pause.Click(input.Pointer, Screen.width, Screen.height);
-            if (!pause.IsOpen) Engine.World.Step(options.FixedDt ?? GetFrameTime());
+            if (!pause.IsOpen)
+            {
+                content.BeforeStep();
+                Engine.World.Step(options.FixedDt ?? GetFrameTime());
+            }
 
             BeginDrawing();
             frame.Draw(pause, input.Pointer, GetFrameTime());
             frames++;
             if (frames > 1 && gaps.Count < 100_000) gaps.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
-            var last = options.Frames is { } n ? frames >= n : options.Screenshot is not null;
+            var last = (options.Frames is { } n ? frames >= n : options.Screenshot is not null && !options.Autoplay) || content.Finished;
             var shotFailure = last && options.Screenshot is { } file ? Screenshot.Save(file) : null;
             EndDrawing();
             if (shotFailure is not null)
