@@ -19,7 +19,6 @@ public static class GameSession
         KeyValueStore.Current = KeyValueStore.Open(dir);
         Analytics.UseLocal(new AnalyticsLog(Path.Combine(dir, "analytics.jsonl")));
         Engine.Reset(options.Seed);
-        RunStats.Reset();
         GameBoot.Start(options.Level);
         return null;
     }

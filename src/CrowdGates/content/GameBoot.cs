@@ -7,6 +7,7 @@ public static class GameBoot
     public static void Start(int? startLevel = null)
     {
         AnalyticsHelper.ResetState();
+        RunStats.Reset();
         GameBuildList.Register(Engine.World);
         SceneManager.LoadScene(0);
         if (startLevel is { } level) SLS.Data.Game.Level.Value = level - 1;
