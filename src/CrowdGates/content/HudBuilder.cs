@@ -28,11 +28,14 @@ public static class HudBuilder
 
     static LevelUI BuildLevelLabel(Transform hud)
     {
+        // Narrow enough to stay clear of the coin counter on a 540-pixel-wide window.
         var plate = UiFactory.Rect("LevelUI", hud, Top, new Vector2(0, -36), new Vector2(300, 84));
         UiFactory.Image(plate, UiFactory.Pill, new Color(1f, 1f, 1f, 0.85f), raycastTarget: false);
         var level = plate.gameObject.AddComponent<LevelUI>();
-        level.levelText = UiFactory.Text(UiFactory.Stretch("Text", plate.transform), "Level 1", 44, UiFactory.Ink, bold: true);
-        level.restartButton = UiFactory.Button("Restart", plate.transform, new Vector2(1f, 0.5f), new Vector2(96, 0), new Vector2(84, 84),
+        var label = UiFactory.Stretch("Text", plate.transform);
+        label.offsetMax = new Vector2(-70, 0);
+        level.levelText = UiFactory.Text(label, "Level 1", 44, UiFactory.Ink, bold: true);
+        level.restartButton = UiFactory.Button("Restart", plate.transform, new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(68, 68),
             new Color(0.36f, 0.4f, 0.5f), icon: UiFactory.Icon("restart"));
         return level;
     }
@@ -105,6 +108,7 @@ public static class HudBuilder
             ps.startSize = 0.16f;
             ps.gravity = -9f;
             ps.spreadAngle = 35f;
+            ps.drawOverInterface = true;
             ps.palette = [GameMaterials.PlayerAccent, UiFactory.Accent, new Color(0.4f, 0.85f, 0.5f), GameMaterials.EnemyAccent];
             win.effects.Add(ps);
         }
