@@ -5,7 +5,7 @@ namespace CrowdGates.Platform;
 /// the window; viewport positions run 0..1 the same way; the z of both is the depth in world
 /// units in front of the camera. Camera space has x right, y up and z forward.
 /// </summary>
-public sealed class Camera : Behaviour, IRenderSlot
+public sealed class Camera : RenderBehaviour
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -14,8 +14,6 @@ public sealed class Camera : Behaviour, IRenderSlot
     float near = 0.3f;
     float far = 1000f;
 
-    [NotCopied] RenderRegistry? registry;
-    [NotCopied] int renderSlot = -1;
 
     public bool orthographic;
 
@@ -152,21 +150,7 @@ public sealed class Camera : Behaviour, IRenderSlot
         return new Vector3((x + 1f) * 0.5f, (y + 1f) * 0.5f, c.Z);
     }
 
-    int IRenderSlot.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
+    private protected override void Join(RenderRegistry r) => r.Add(this);
 
-    internal override void EngineEnable()
-    {
-        registry = Engine.World.GetSystem<RenderRegistry>();
-        registry.Add(this);
-    }
-
-    internal override void EngineDisable()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void Leave(RenderRegistry r) => r.Remove(this);
 }

@@ -1,10 +1,8 @@
 namespace CrowdGates.Platform;
 
 /// <summary>The sun: a directional light shining along its object's forward axis, plus the sky's fill.</summary>
-public sealed class Light : Behaviour, IRenderSlot
+public sealed class Light : RenderBehaviour
 {
-    [NotCopied] RenderRegistry? registry;
-    [NotCopied] int renderSlot = -1;
 
     public Color color = Color.White;
 
@@ -16,21 +14,7 @@ public sealed class Light : Behaviour, IRenderSlot
 
     public Vector3 direction => transform.forward;
 
-    int IRenderSlot.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
+    private protected override void Join(RenderRegistry r) => r.Add(this);
 
-    internal override void EngineEnable()
-    {
-        registry = Engine.World.GetSystem<RenderRegistry>();
-        registry.Add(this);
-    }
-
-    internal override void EngineDisable()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void Leave(RenderRegistry r) => r.Remove(this);
 }

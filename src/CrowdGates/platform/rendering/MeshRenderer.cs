@@ -5,12 +5,10 @@ namespace CrowdGates.Platform;
 /// share a mesh and a material are drawn together. With a <see cref="figure"/> it draws a posed
 /// little person instead, following the current motion of the nearest animator at or above it.
 /// </summary>
-public class MeshRenderer : Behaviour, IRenderSlot
+public class MeshRenderer : RenderBehaviour
 {
     Mesh? customMesh;
 
-    [NotCopied] RenderRegistry? registry;
-    [NotCopied] int renderSlot = -1;
     [NotCopied] Animator? poseAnimator;
     [NotCopied] bool poseSearched;
     [NotCopied] Transform? ownTransform;
@@ -49,12 +47,6 @@ public class MeshRenderer : Behaviour, IRenderSlot
 
     /// <summary>The object's transform, kept at hand: a crowd's draw pass reads thousands of them.</summary>
     internal Transform DrawTransform => ownTransform ??= transform;
-
-    int IRenderSlot.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
 
     /// <summary>
     /// The motion tag and clip time to pose a figure with. Without an animator it runs, each
@@ -101,16 +93,12 @@ public class MeshRenderer : Behaviour, IRenderSlot
         return tag;
     }
 
-    internal override void EngineEnable()
+    private protected override void Join(RenderRegistry r) => r.Add(this);
+
+    private protected override void Leave(RenderRegistry r) => r.Remove(this);
+
+    private protected override void OnRenderEnable()
     {
         poseSearched = false;
-        registry = Engine.World.GetSystem<RenderRegistry>();
-        registry.Add(this);
-    }
-
-    internal override void EngineDisable()
-    {
-        registry?.Remove(this);
-        registry = null;
     }
 }

@@ -6,10 +6,8 @@ namespace CrowdGates.Platform;
 /// once a frame on scaled time, in world space from where it was emitted, without allocating;
 /// the renderer draws the live particles. By default it plays when its object is enabled.
 /// </summary>
-public sealed class ParticleSystem : Behaviour, IRenderSlot
+public sealed class ParticleSystem : RenderBehaviour
 {
-    [NotCopied] RenderRegistry? registry;
-    [NotCopied] int renderSlot = -1;
     [NotCopied] Particle[] live = [];
     [NotCopied] int liveCount;
     [NotCopied] bool emitting;
@@ -222,23 +220,17 @@ public sealed class ParticleSystem : Behaviour, IRenderSlot
         return (rng >> 8) / 16777216f;
     }
 
-    int IRenderSlot.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
+    private protected override void Join(RenderRegistry r) => r.Add(this);
 
-    internal override void EngineEnable()
+    private protected override void Leave(RenderRegistry r) => r.Remove(this);
+
+    private protected override void OnRenderEnable()
     {
         autoPlayPending = true;
-        registry = Engine.World.GetSystem<RenderRegistry>();
-        registry.Add(this);
     }
 
-    internal override void EngineDisable()
+    private protected override void OnRenderDisable()
     {
-        registry?.Remove(this);
-        registry = null;
         Stop(clear: true);
     }
 }

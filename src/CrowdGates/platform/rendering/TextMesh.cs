@@ -4,13 +4,11 @@ namespace CrowdGates.Platform;
 /// Text placed in the world, in the bundled font. It either turns to face the camera or lies in
 /// its object's XY plane, read from the front (looking along +Z), like a quad.
 /// </summary>
-public sealed class TextMesh : Behaviour, IRenderSlot
+public sealed class TextMesh : RenderBehaviour
 {
     string textValue = "";
     float characterSizeValue = 1f;
 
-    [NotCopied] RenderRegistry? registry;
-    [NotCopied] int renderSlot = -1;
 
     public Color color = Color.White;
 
@@ -34,21 +32,7 @@ public sealed class TextMesh : Behaviour, IRenderSlot
         set => characterSizeValue = float.IsFinite(value) && value > 0f ? value : characterSizeValue;
     }
 
-    int IRenderSlot.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
+    private protected override void Join(RenderRegistry r) => r.Add(this);
 
-    internal override void EngineEnable()
-    {
-        registry = Engine.World.GetSystem<RenderRegistry>();
-        registry.Add(this);
-    }
-
-    internal override void EngineDisable()
-    {
-        registry?.Remove(this);
-        registry = null;
-    }
+    private protected override void Leave(RenderRegistry r) => r.Remove(this);
 }
