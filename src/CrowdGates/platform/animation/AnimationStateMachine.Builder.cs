@@ -90,11 +90,11 @@ public sealed partial class AnimationStateMachine
 
             var any = new List<AnimationTransition>();
             var own = new List<AnimationTransition>[built.Length];
-            foreach (var spec in transitions)
+            foreach (var wanted in transitions)
             {
-                var from = spec.From is null ? -1 : StateIndex(spec.From, spec);
-                var to = StateIndex(spec.To, spec);
-                var transition = Resolve(spec, to);
+                var from = wanted.From is null ? -1 : StateIndex(wanted.From, wanted);
+                var to = StateIndex(wanted.To, wanted);
+                var transition = Resolve(wanted, to);
                 if (from < 0) any.Add(transition);
                 else (own[from] ??= new List<AnimationTransition>()).Add(transition);
             }
@@ -119,38 +119,38 @@ public sealed partial class AnimationStateMachine
         Builder AddTransitionSpec(string? from, string to, AnimatorCondition[]? conditions, float? exitTime, bool canTransitionToSelf)
         {
             ArgumentNullException.ThrowIfNull(to);
-            var spec = new TransitionSpec(from, to, (AnimatorCondition[]?)conditions?.Clone() ?? [], exitTime, canTransitionToSelf);
+            var wanted = new TransitionSpec(from, to, (AnimatorCondition[]?)conditions?.Clone() ?? [], exitTime, canTransitionToSelf);
             if (exitTime is { } e && (!(e >= 0f) || !float.IsFinite(e)))
-                throw Bad($"transition {spec.Label} needs an exit time of 0 or more, got {e}");
-            transitions.Add(spec);
+                throw Bad($"transition {wanted.Label} needs an exit time of 0 or more, got {e}");
+            transitions.Add(wanted);
             return this;
         }
 
-        AnimationTransition Resolve(TransitionSpec spec, int to)
+        AnimationTransition Resolve(TransitionSpec wanted, int to)
         {
-            if (spec.Conditions.Length == 0 && spec.ExitTime is null)
-                throw Bad($"transition {spec.Label} has neither a condition nor an exit time, so it would fire every frame");
-            var resolved = new ResolvedCondition[spec.Conditions.Length];
+            if (wanted.Conditions.Length == 0 && wanted.ExitTime is null)
+                throw Bad($"transition {wanted.Label} has neither a condition nor an exit time, so it would fire every frame");
+            var resolved = new ResolvedCondition[wanted.Conditions.Length];
             var triggers = new List<int>();
             for (var i = 0; i < resolved.Length; i++)
             {
-                var c = spec.Conditions[i];
+                var c = wanted.Conditions[i];
                 var name = c.Parameter ?? "";
                 var index = parameters.FindIndex(p => p.Name == name);
-                if (index < 0) throw Bad($"transition {spec.Label} tests unknown parameter '{name}'");
+                if (index < 0) throw Bad($"transition {wanted.Label} tests unknown parameter '{name}'");
                 var type = parameters[index].Type;
                 if (!Fits(c.Mode, type))
-                    throw Bad($"transition {spec.Label} tests parameter '{name}' ({type}) with {c.Mode}, which needs {Needs(c.Mode)}");
+                    throw Bad($"transition {wanted.Label} tests parameter '{name}' ({type}) with {c.Mode}, which needs {Needs(c.Mode)}");
                 if (type == AnimatorParameterType.Trigger && !triggers.Contains(index)) triggers.Add(index);
                 resolved[i] = new ResolvedCondition(index, c.Mode, c.Threshold, type == AnimatorParameterType.Float);
             }
-            return new AnimationTransition(to, resolved, triggers.ToArray(), spec.ExitTime, spec.CanTransitionToSelf);
+            return new AnimationTransition(to, resolved, triggers.ToArray(), wanted.ExitTime, wanted.CanTransitionToSelf);
         }
 
-        int StateIndex(string name, TransitionSpec spec)
+        int StateIndex(string name, TransitionSpec wanted)
         {
             var index = states.FindIndex(s => s.Name == name);
-            if (index < 0) throw Bad($"transition {spec.Label} names unknown state '{name}'");
+            if (index < 0) throw Bad($"transition {wanted.Label} names unknown state '{name}'");
             return index;
         }
 
