@@ -1,56 +1,47 @@
 namespace CrowdGates.Bench;
 
 /// <summary>
-/// A steady battle through the real game: the first level loaded and started, the towers silenced, and two
-/// wide blocks of units marching into each other. Units that fall at the front come back at the rear,
-/// through the real pool and registry, so the number of live units stays where it was set.
+/// A steady battle through the real game: two wide blocks of units marching into each other at
+/// the middle of the first level. Units that fall at the front come back at the rear of their
+/// block, through the real pool and registry, so the number of live units stays where it was set
+/// and units fall in about the order they came, as they do on a real track.
 /// </summary>
-public sealed class BattleField
+public sealed class BattleField : ICrowdField
 {
     const float Spacing = 0.7f;
+    const float Front = 1.5f;
+
+    // Units reach the front at different times, so a pool must hold more clones than there are
+    // live units, or its queue meets a unit still marching and grows.
+    const float PoolShare = 1.5f;
+    readonly LevelRig rig;
     readonly int perSide;
     readonly int columns;
+    readonly int rows;
     readonly MovePoint[] playerTargets;
     readonly MovePoint[] enemyTargets;
-    TowerController player = null!;
-    TowerController enemy = null!;
 
     public BattleField(int units, BroadPhaseMode contacts, int seed = 1)
     {
         perSide = Math.Max(1, units / 2);
         columns = Math.Clamp((int)MathF.Sqrt(perSide) * 2, 8, 400);
-        Log.EchoToStdErr = false;
-        Engine.Reset(seed);
-        KeyValueStore.Current = new KeyValueStore();
-        Analytics.UseLocal(new AnalyticsLog(null));
-        GameBoot.Start(1);
-        var host = new HeadlessHost();
-        var loaded = false;
-        GameC.Instance.OnLevelLoaded += _ => loaded = true;
-        if (!host.RunUntil(() => loaded, 120)) throw new InvalidOperationException("the level did not load");
-        host.Step();
-        Engine.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
-        FindTowers();
-        host.Tap(5, 5);
-        // The towers stay quiet and unbreakable: the field is fed by the rear lines instead.
-        foreach (var t in new[] { player, enemy })
-        {
-            t.levelStartFlag = false;
-            t.HP.MaxHP = float.MaxValue;
-            t.HP.CurrentHP = float.MaxValue;
-        }
+        rows = (perSide + columns - 1) / columns;
+        rig = LevelRig.Boot(contacts, seed);
         playerTargets = MakeTargets(+1);
         enemyTargets = MakeTargets(-1);
+        MakeFinishLine(+1, Layers.EnemyUnit);
+        MakeFinishLine(-1, Layers.PlayerUnit);
+        rig.GrowPools((int)(perSide * PoolShare));
         for (var i = 0; i < perSide; i++)
         {
-            Spawn(true, i);
-            Spawn(false, i);
+            Spawn(true, i % columns, i / columns);
+            Spawn(false, i % columns, i / columns);
         }
     }
 
     public int Live => DummyPuppeteer.Instance.Dummies.Count;
 
-    /// <summary>Tops both sides back up at their rear lines, then steps one frame.</summary>
+    /// <summary>Tops both sides back up at their rear rows, then steps one frame.</summary>
     public void Frame(double dt)
     {
         var players = 0;
@@ -58,23 +49,18 @@ public sealed class BattleField
         for (var i = 0; i < list.Count; i++)
             if (list[i].AnimatorController.isPlayer) players++;
         var enemies = list.Count - players;
-        for (var i = players; i < perSide; i++) Spawn(true, Random.Range(0, perSide));
-        for (var i = enemies; i < perSide; i++) Spawn(false, Random.Range(0, perSide));
+        for (var i = players; i < perSide; i++) Spawn(true, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
+        for (var i = enemies; i < perSide; i++) Spawn(false, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
         Engine.World.Step(dt);
     }
 
-    void Spawn(bool isPlayer, int slot)
+    void Spawn(bool isPlayer, int column, int row)
     {
-        var column = slot % columns;
-        var row = slot / columns;
         var x = (column - columns / 2f) * Spacing;
-        var z = (1.5f + row * Spacing) * (isPlayer ? -1f : 1f);
-        var tower = isPlayer ? player : enemy;
-        var spawner = tower.DummySpawner;
+        var z = (Front + row * Spacing) * (isPlayer ? -1f : 1f);
         var facing = MathUtil.Euler(0f, isPlayer ? 0f : 180f, 0f);
         var target = (isPlayer ? playerTargets : enemyTargets)[column];
-        var unit = spawner.SpawnDummy(spawner.DummyPrefab!, new Vector3(x, 0f, z), facing, target);
-        unit.gameObject.SetActive(true);
+        rig.Spawn(isPlayer, new Vector3(x, 0f, z), facing, target);
     }
 
     MovePoint[] MakeTargets(float direction)
@@ -89,12 +75,15 @@ public sealed class BattleField
         return targets;
     }
 
-    void FindTowers()
+    // A unit that breaks through the front falls just past it, on the real contact path, as it
+    // would at the other side's next unit. A unit that lived much longer than the others would
+    // sit at the front of its pool's queue and make the pool grow on every spawn.
+    void MakeFinishLine(float direction, int killerLayer)
     {
-        foreach (var root in SceneManager.GetSceneAt(1).GetRootGameObjects())
-        {
-            if (root.GetComponent<PlayerTowerController>() is { } p) player = p;
-            if (root.GetComponent<EnemyTowerController>() is { } e) enemy = e;
-        }
+        var go = new GameObject($"finish {direction}") { layer = killerLayer };
+        go.transform.position = new Vector3(0f, 1f, direction * (Front + 2f * Spacing));
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(columns * Spacing + 40f, 4f, 1f);
     }
 }

@@ -3,34 +3,41 @@ using System.Globalization;
 
 namespace CrowdGates.Bench;
 
-/// <summary>Whole frames of a steady battle, timed one by one; prints one plain line per run.</summary>
+/// <summary>Whole frames of a crowd field, timed one by one; prints one plain line per run.</summary>
 public static class CrowdScenario
 {
-    public static double Run(int units, int frames, BroadPhaseMode contacts, TextWriter output)
+    const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>Frames run before timing: the opening clash is over and the pools have stopped growing.</summary>
+    public const int DefaultWarmup = 600;
+
+    public static double Run(int units, int frames, int warmup, BroadPhaseMode contacts, bool stress, TextWriter output)
     {
-        var field = new BattleField(units, contacts);
-        const double dt = 1.0 / 60.0;
-        var warmup = Math.Min(120, Math.Max(10, frames / 4));
-        for (var i = 0; i < warmup; i++) field.Frame(dt);
+        // Both broad phases find the same pairs, so the warm-up runs on the grid and only the timed
+        // frames use the one asked for: the all-pairs reference reaches the same state in minutes less.
+        ICrowdField field = stress ? new StressHeap(units, BroadPhaseMode.Grid) : new BattleField(units, BroadPhaseMode.Grid);
+        for (var i = 0; i < warmup; i++) field.Frame(FrameSeconds);
+        Engine.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
 
         var times = new double[frames];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        long ticks = 0;
+        var collectionsBefore = GC.CollectionCount(0);
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            field.Frame(dt);
-            var elapsed = Stopwatch.GetTimestamp() - start;
-            ticks += elapsed;
-            times[i] = elapsed * 1000.0 / Stopwatch.Frequency;
+            field.Frame(FrameSeconds);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var collections = GC.CollectionCount(0) - collectionsBefore;
         Array.Sort(times);
         var median = times[frames / 2];
         var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         var live = field.Live;
+        var rss = Environment.WorkingSet / (1024.0 * 1024.0);
+        var scene = stress ? " scene=stress" : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"crowd units={live} contacts={Name(contacts)} median_ms={median:0.00} p99_ms={p99:0.00} ns_per_unit={median * 1e6 / Math.Max(1, live):0} alloc_bytes_per_frame={allocated / frames}"));
+            $"crowd units={live} contacts={Name(contacts)}{scene} median_ms={median:0.00} p99_ms={p99:0.00} ns_per_unit={median * 1e6 / Math.Max(1, live):0} alloc_bytes_per_frame={allocated / frames} gc0={collections} rss_mb={rss:0}"));
         return median;
     }
 

@@ -7,7 +7,13 @@ public static class Program
 {
     const string Usage = """
         Usage: CrowdGates.Bench <command> [options]
-          crowd --units N --frames F [--contacts grid|naive] [--compare]
+          crowd --units N --frames F [--warmup W] [--contacts grid|naive] [--compare] [--stress]
+                                               whole frames of a steady battle (or, with --stress, of
+                                               a heap of overlapping units that never die); --compare
+                                               runs grid and naive one after the other, then races the
+                                               two broad phases alone on one crowd
+          phases [--units N] [--frames F] [--stress]
+                                               the same frames split into their stages
           bdn [BenchmarkDotNet arguments]      the micro benchmarks (e.g. bdn --filter *)
         """;
 
@@ -23,8 +29,9 @@ public static class Program
             return args[0] switch
             {
                 "crowd" => Crowd(args[1..]),
-                "bdn" => RunBenchmarkDotNet(args[1..]),
                 "phases" => Phases(args[1..]),
+                "bdn" => RunBenchmarkDotNet(args[1..]),
+                "diag" => D(args[1..]),
                 _ => throw new FormatException($"unknown command '{args[0]}'"),
             };
         }
@@ -41,33 +48,52 @@ public static class Program
         var units = 20_000;
         var frames = 300;
         var contacts = BroadPhaseMode.Grid;
+        var warmup = CrowdScenario.DefaultWarmup;
         var compare = false;
+        var stress = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--units": units = PositiveInt(args, ++i, "--units"); break;
                 case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
+                case "--warmup": warmup = PositiveInt(args, ++i, "--warmup"); break;
                 case "--contacts": contacts = Mode(args, ++i); break;
                 case "--compare": compare = true; break;
+                case "--stress": stress = true; break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }
         if (!compare)
         {
-            CrowdScenario.Run(units, frames, contacts, Console.Out);
+            CrowdScenario.Run(units, frames, warmup, contacts, stress, Console.Out);
             return 0;
         }
-        var grid = CrowdScenario.Run(units, frames, BroadPhaseMode.Grid, Console.Out);
-        var naive = CrowdScenario.Run(units, frames, BroadPhaseMode.Naive, Console.Out);
+        var grid = CrowdScenario.Run(units, frames, warmup, BroadPhaseMode.Grid, stress, Console.Out);
+        var naive = CrowdScenario.Run(units, frames, warmup, BroadPhaseMode.Naive, stress, Console.Out);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio naive/grid={naive / grid:0.0}"));
+        BroadPhaseRace.Run(units, Console.Out);
         return 0;
     }
 
+    static int D(string[] a) { Diag.Run(int.Parse(a[0]), int.Parse(a[1]), a.Length > 2); return 0; }
+
     static int Phases(string[] args)
     {
-        var units = args.Length > 0 ? PositiveInt(args, 0, "units") : 20_000;
-        PhaseProbe.Run(units, 60, Console.Out);
+        var units = 20_000;
+        var frames = 120;
+        var stress = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--units": units = PositiveInt(args, ++i, "--units"); break;
+                case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
+                case "--stress": stress = true; break;
+                default: throw new FormatException($"unknown option '{args[i]}'");
+            }
+        }
+        PhaseProbe.Run(units, frames, stress, Console.Out);
         return 0;
     }
 

@@ -167,11 +167,13 @@ public static class CoroutineTemplate
         action();
     }
 
+    // One wait serves every repetition: a wait holds nothing but its length.
     static IEnumerator RepeatCounted(int repetitions, float interval, Action<int> action, Action? onEnd)
     {
+        var wait = new WaitForSeconds(interval);
         for (var i = 0; i < repetitions; i++)
         {
-            yield return new WaitForSeconds(interval);
+            yield return wait;
             action(i);
         }
         onEnd?.Invoke();
@@ -179,11 +181,12 @@ public static class CoroutineTemplate
 
     static IEnumerator RepeatEndless(float interval, Action<int> action)
     {
+        var wait = new WaitForSeconds(interval);
         var i = 0;
         action(0);
         while (true)
         {
-            yield return new WaitForSeconds(interval);
+            yield return wait;
             i++;
             action(i);
         }

@@ -17,7 +17,9 @@ public class DummyController : PoolObject
     // Where the registry keeps this unit, so removal needs no search.
     [NotCopied] internal DummyPuppeteer? registry;
     [NotCopied] internal int registrySlot = -1;
+    // Kept between deaths and played again, so a death allocates no tween and no routine.
     [NotCopied] Tween? shrink;
+    [NotCopied] DeathTimer? deathTimer;
 
     public DummyMovementController DummyMovementController => MovementController!;
 
@@ -35,6 +37,19 @@ public class DummyController : PoolObject
         MovementController ??= GetComponent<DummyMovementController>();
         if (animatorController is null && transform.childCount > 0)
             animatorController = transform.GetChild(0).GetComponent<AnimatorController>();
+    }
+
+    // Everything a death needs is made with the unit, so not even a unit's first death allocates.
+    protected internal override void Awake()
+    {
+        base.Awake();
+        deathTimer ??= new DeathTimer(this);
+        routines ??= new List<Coroutine>(2);
+        if (shrink is null)
+        {
+            shrink = transform.DOScale(0f, DieDuration);
+            shrink.Kill(); // spent at once, never drawn: the first fall replays it
+        }
     }
 
     protected internal override void Start()
@@ -67,13 +82,22 @@ public class DummyController : PoolObject
     {
         SetColliders(false);
         OnDummyDestroy?.Invoke(this);
-        shrink = transform.DOScale(0f, DieDuration);
+        Shrink();
         if (DieEffect != null)
         {
             var effect = Instantiate(DieEffect, transform.position, transform.rotation);
             Destroy(effect, 1.5f);
         }
-        CoroutineTemplate.WaitAndDoCoroutine(this, DieDuration, Destroy);
+        var timer = deathTimer ??= new DeathTimer(this);
+        if (timer.Idle) timer.Start(DieDuration);
+        else CoroutineTemplate.WaitAndDoCoroutine(this, DieDuration, Destroy); // a second fall while the first still waits
+    }
+
+    // A second fall while the first shrink still plays starts another one, as a fresh tween would.
+    void Shrink()
+    {
+        if (shrink is { CanReplay: true } spent) spent.Replay(DieDuration);
+        else shrink = transform.DOScale(0f, DieDuration);
     }
 
     public override void Destroy() => base.Destroy();
@@ -83,7 +107,6 @@ public class DummyController : PoolObject
         base.ResetDefaults();
         // A shrink still running from the last death must not reach the reused unit.
         shrink?.Kill();
-        shrink = null;
         animatorController!.Mesh!.material = DefaultMaterial;
         transform.localScale = Vector3.One;
         SetColliders(true);

@@ -7,6 +7,10 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     public bool Enabled = true;
     readonly List<DummyController?> dummies = new();
     int holes;
+    // One handler object for every unit, so spawning and dying never allocate a callback.
+    [NotCopied] Action<DummyController>? removeHandler;
+
+    Action<DummyController> RemoveHandler => removeHandler ??= RemoveDummy;
 
     /// <summary>The live units in order of registration.</summary>
     public IReadOnlyList<DummyController> Dummies
@@ -26,7 +30,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         foreach (var dummy in dummies)
         {
             if (dummy is null) continue;
-            dummy.OnDummyDestroy -= RemoveDummy;
+            dummy.OnDummyDestroy -= RemoveHandler;
             dummy.registry = null;
             dummy.registrySlot = -1;
         }
@@ -42,20 +46,48 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             var live = dummies.Count - holes;
             if (live > RunStats.PeakUnits) RunStats.PeakUnits = live;
         }
-        dummyController.OnDummyDestroy += RemoveDummy;
+        dummyController.OnDummyDestroy += RemoveHandler;
         dummyController.MovementController!.SetMovePoint(nextMovePoint);
     }
 
     protected internal override void Update()
     {
         if (!Enabled) return;
-        Compact();
-        for (var i = 0; i < dummies.Count; i++) dummies[i]!.MovementController!.UpdateMovement();
+        if (holes == 0)
+        {
+            for (var i = 0; i < dummies.Count; i++) dummies[i]!.MovementController!.UpdateMovement();
+            return;
+        }
+        // Closing the holes in the same pass touches each unit once a frame instead of twice.
+        var before = holes;
+        var write = 0;
+        for (var read = 0; read < dummies.Count; read++)
+        {
+            var d = dummies[read];
+            if (d is null) continue;
+            if (write != read)
+            {
+                d.registrySlot = write;
+                dummies[write] = d;
+            }
+            write++;
+            d.MovementController!.UpdateMovement();
+        }
+        dummies.RemoveRange(write, dummies.Count - write);
+        var removedMeanwhile = holes != before;
+        holes = 0;
+        if (removedMeanwhile) RecountHoles(); // a step removed units after all: some of those holes are behind us
+    }
+
+    void RecountHoles()
+    {
+        for (var i = 0; i < dummies.Count; i++)
+            if (dummies[i] is null) holes++;
     }
 
     void RemoveDummy(DummyController dummy)
     {
-        dummy.OnDummyDestroy -= RemoveDummy;
+        dummy.OnDummyDestroy -= RemoveHandler;
         if (!ReferenceEquals(dummy.registry, this) || dummy.registrySlot < 0) return;
         dummies[dummy.registrySlot] = null;
         dummy.registrySlot = -1;

@@ -3,8 +3,8 @@ namespace CrowdGates.Platform;
 /// <summary>Handle on one stepped routine. It does not keep the routine alive.</summary>
 public sealed class Coroutine
 {
-    internal readonly MonoBehaviour? owner;
-    internal readonly IEnumerator? routine;
+    internal MonoBehaviour? owner;
+    internal IEnumerator? routine;
     internal WaitKind wait;
     internal double resumeAt;
     internal int yieldFrame;
@@ -12,6 +12,9 @@ public sealed class Coroutine
     internal CustomYieldInstruction? custom;
     internal List<Coroutine>? waiters;
     internal bool done;
+
+    // Never handed out, so the scheduler may use it again once it is over.
+    internal bool recyclable;
 
     internal Coroutine(MonoBehaviour? owner, IEnumerator? routine)
     {

@@ -9,10 +9,19 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> running = new();
     readonly List<Coroutine> endOfFrame = new();
     readonly List<Coroutine> endOfFrameSnapshot = new();
+    readonly Stack<Coroutine> spare = new();
     int holes;
 
+    public Coroutine Start(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, false);
 
-    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    /// <summary>
+    /// Starts an engine-side routine whose handle never reaches game code: once it is over, the
+    /// handle is used again for a later routine. The caller may keep it only to ask whether its
+    /// own routine still runs: <c>!handle.done &amp;&amp; handle.routine == mine</c>.
+    /// </summary>
+    internal Coroutine StartRecycled(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, true);
+
+    Coroutine Start(MonoBehaviour owner, IEnumerator routine, bool recyclable)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!owner || !owner.gameObject.activeInHierarchy)
@@ -20,7 +29,18 @@ internal sealed class RoutineScheduler
             Log.Warning($"Routine not started: {owner?.name ?? "a destroyed behaviour"} is inactive", owner);
             return Coroutine.Finished();
         }
-        var co = new Coroutine(owner, routine);
+        Coroutine co;
+        if (recyclable && spare.Count > 0)
+        {
+            co = spare.Pop();
+            co.owner = owner;
+            co.routine = routine;
+        }
+        else
+        {
+            co = new Coroutine(owner, routine);
+        }
+        co.recyclable = recyclable;
         running.Add(co);
         (owner.routines ??= new List<Coroutine>(2)).Add(co);
         Advance(co);
@@ -152,6 +172,7 @@ internal sealed class RoutineScheduler
     void WaitFor(Coroutine co, Coroutine other)
     {
         if (co.done) return;
+        co.recyclable = false; // another routine's list of waiters now knows it
         if (other.done)
         {
             co.wait = WaitKind.NextFrame;
@@ -182,14 +203,36 @@ internal sealed class RoutineScheduler
     void Compact()
     {
         if (holes == 0) return;
-        running.RemoveAll(static c => c.done);
+        var write = 0;
+        for (var read = 0; read < running.Count; read++)
+        {
+            var co = running[read];
+            if (!co.done) running[write++] = co;
+            else if (co.recyclable && co.wait != WaitKind.EndOfFrame) Recycle(co); // the end-of-frame list may still hold the others
+        }
+        running.RemoveRange(write, running.Count - write);
         holes = 0;
+    }
+
+    void Recycle(Coroutine co)
+    {
+        co.owner = null;
+        co.routine = null;
+        co.wait = WaitKind.None;
+        co.resumeAt = 0;
+        co.yieldFrame = 0;
+        co.operation = null;
+        co.custom = null;
+        co.waiters = null;
+        co.done = false;
+        spare.Push(co);
     }
 
     public void Clear()
     {
         running.Clear();
         endOfFrame.Clear();
+        spare.Clear();
         holes = 0;
     }
 }

@@ -9,6 +9,10 @@ public sealed class Transform : Component, IEnumerable<Transform>
     [NotCopied] internal Transform? parentRef;
     [NotCopied] internal readonly List<Transform> children = new(0);
     [NotCopied] bool worldDirty = true;
+    // False means every child is dirty too, so marking this node dirty need not visit them.
+    [NotCopied] bool anyCleanChild;
+    // While clean: the world transform is exactly the identity (a holder at the origin).
+    [NotCopied] bool worldIdentity;
     [NotCopied] Vector3 worldPosition;
     [NotCopied] Quaternion worldRotation = Quaternion.Identity;
     [NotCopied] Vector3 worldScale = Vector3.One;
@@ -86,7 +90,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         get { Refresh(); return worldPosition; }
         set
         {
-            localPos = parentRef is null ? value : parentRef.InverseTransformPoint(value);
+            localPos = UnderIdentity ? value : parentRef!.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -96,7 +100,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         get { Refresh(); return worldRotation; }
         set
         {
-            localRot = parentRef is null ? value : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * value);
+            localRot = ParentRelative(value);
             MarkDirty();
         }
     }
@@ -131,15 +135,21 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {
-        if (parentRef is null)
+        var p = parentRef;
+        if (p is null)
         {
             localPos = pos;
             localRot = rot;
         }
+        else if (UnderIdentity)
+        {
+            localPos = pos;
+            localRot = Quaternion.Normalize(rot);
+        }
         else
         {
-            localPos = parentRef.InverseTransformPoint(pos);
-            localRot = Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * rot);
+            localPos = p.InverseTransformPoint(pos);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
         }
         MarkDirty();
     }
@@ -227,13 +237,35 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         if (worldDirty) return; // a dirty node's subtree is already dirty
         worldDirty = true;
+        if (!anyCleanChild) return;
+        anyCleanChild = false;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    // True without a parent, or under one whose world transform is the identity: then world
+    // values are the local ones, exactly what the full formulas give there, without their cost.
+    bool UnderIdentity
+    {
+        get
+        {
+            var p = parentRef;
+            if (p is null) return true;
+            p.Refresh();
+            return p.worldIdentity;
+        }
+    }
+
+    Quaternion ParentRelative(Quaternion world)
+    {
+        if (parentRef is null) return world;
+        return UnderIdentity ? Quaternion.Normalize(world) : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * world);
     }
 
     void Refresh()
     {
         if (!worldDirty) return;
-        if (parentRef is null)
+        var p = parentRef;
+        if (p is null)
         {
             worldPosition = localPos;
             worldRotation = localRot;
@@ -241,11 +273,22 @@ public sealed class Transform : Component, IEnumerable<Transform>
         }
         else
         {
-            parentRef.Refresh();
-            worldRotation = Quaternion.Normalize(parentRef.worldRotation * localRot);
-            worldScale = parentRef.worldScale * localScl;
-            worldPosition = parentRef.worldPosition + Vector3.Transform(localPos * parentRef.worldScale, parentRef.worldRotation);
+            p.Refresh();
+            if (p.worldIdentity)
+            {
+                worldRotation = Quaternion.Normalize(localRot);
+                worldScale = localScl;
+                worldPosition = localPos;
+            }
+            else
+            {
+                worldRotation = Quaternion.Normalize(p.worldRotation * localRot);
+                worldScale = p.worldScale * localScl;
+                worldPosition = p.worldPosition + Vector3.Transform(localPos * p.worldScale, p.worldRotation);
+            }
+            if (!p.anyCleanChild) p.anyCleanChild = true;
         }
+        worldIdentity = worldPosition == Vector3.Zero && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
         worldDirty = false;
     }
 

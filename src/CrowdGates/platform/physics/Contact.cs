@@ -13,9 +13,5 @@ internal struct Contact
     /// <summary>The colliders that stand for each side in the callbacks.</summary>
     public int ColliderA;
     public int ColliderB;
-    public int IdB;
     public bool IsNew;
-
-    /// <summary>Found again by the step after, so it did not end.</summary>
-    public bool Confirmed;
 }

@@ -1,16 +1,19 @@
 namespace CrowdGates.Platform;
 
 /// <summary>
-/// The trigger contacts of one physics step, with each contact also filed in the row of its side A,
-/// so the step after finds a contact again by scanning a few ids instead of hashing. Reused step
-/// after step; it only allocates while it grows.
+/// The trigger contacts of one physics step, with each contact also filed in the row of the side
+/// that came first in that step, so the step after finds a contact again by scanning a few ids
+/// instead of hashing, and, since sides keep their order from step to step, reads the rows about
+/// front to back. Reused step after step; it only allocates while it grows.
 /// </summary>
 internal sealed class ContactList
 {
     public Contact[] Items = new Contact[64];
+
+    /// <summary>Per contact: found again by the step after, so it did not end.</summary>
+    public bool[] Confirmed = new bool[64];
     int[] rowStart = new int[65];
-    int[] rowPartner = new int[64];
-    int[] rowContact = new int[64];
+    RowEntry[] rowEntries = new RowEntry[64];
     int rows;
 
     public int Count { get; private set; }
@@ -23,43 +26,52 @@ internal sealed class ContactList
 
     public ref Contact Add()
     {
-        if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+        if (Count == Items.Length)
+        {
+            Array.Resize(ref Items, Count * 2);
+            Array.Resize(ref Confirmed, Items.Length);
+        }
+        Confirmed[Count] = false;
         return ref Items[Count++];
     }
 
-    /// <summary>Files every contact under its side A (a counting sort); call once the step's contacts are in.</summary>
-    public void BuildRows(int sideCount)
+    /// <summary>Files every contact under its earlier side (a counting sort); call once the step's contacts are in.</summary>
+    public void BuildRows(SideData[] sides, int sideCount)
     {
         rows = sideCount;
         if (rowStart.Length < sideCount + 1) rowStart = new int[StepSnapshot.Grow(rowStart.Length, sideCount + 1)];
-        if (rowPartner.Length < Count)
-        {
-            var size = StepSnapshot.Grow(rowPartner.Length, Count);
-            rowPartner = new int[size];
-            rowContact = new int[size];
-        }
+        if (rowEntries.Length < Count) rowEntries = new RowEntry[StepSnapshot.Grow(rowEntries.Length, Count)];
         Array.Clear(rowStart, 0, sideCount + 1);
-        for (var i = 0; i < Count; i++) rowStart[Items[i].SideA + 1]++;
+        for (var i = 0; i < Count; i++) rowStart[Math.Min(Items[i].SideA, Items[i].SideB) + 1]++;
         for (var s = 0; s < sideCount; s++) rowStart[s + 1] += rowStart[s];
         for (var i = 0; i < Count; i++)
         {
             ref var c = ref Items[i];
-            var slot = rowStart[c.SideA]++;
-            rowPartner[slot] = c.IdB;
-            rowContact[slot] = i;
+            var later = Math.Max(c.SideA, c.SideB);
+            var slot = rowStart[Math.Min(c.SideA, c.SideB)]++;
+            rowEntries[slot] = new RowEntry { Partner = sides[later].Id, Contact = i };
         }
         // The fill moved each start to the next row's start; shift back.
         for (var s = sideCount; s > 0; s--) rowStart[s] = rowStart[s - 1];
         rowStart[0] = 0;
     }
 
-    /// <summary>Index of the contact in the row with the given partner id, or -1.</summary>
-    public int Find(int row, int partnerId)
+    /// <summary>Index of the contact between two sides of this step, given by their slots and ids, or -1.</summary>
+    public int Find(int slotA, int idA, int slotB, int idB)
     {
+        if (slotA < 0 || slotB < 0) return -1;
+        var row = slotA < slotB ? slotA : slotB;
+        var partner = slotA < slotB ? idB : idA;
         if ((uint)row >= (uint)rows) return -1;
         var end = rowStart[row + 1];
         for (var i = rowStart[row]; i < end; i++)
-            if (rowPartner[i] == partnerId) return rowContact[i];
+            if (rowEntries[i].Partner == partner) return rowEntries[i].Contact;
         return -1;
+    }
+
+    struct RowEntry
+    {
+        public int Partner;
+        public int Contact;
     }
 }

@@ -18,7 +18,7 @@ internal static class ContactPass
             if (sides[a].Id > sides[b].Id) (a, b) = (b, a);
             TestPair(s, a, b, current, previous);
         }
-        current.BuildRows(s.SideCount);
+        current.BuildRows(s.Sides, s.SideCount);
     }
 
     static void TestPair(StepSnapshot s, int a, int b, ContactList current, ContactList previous)
@@ -58,7 +58,7 @@ internal static class ContactPass
     // Two balls, the common case, are tested on the hot data alone.
     static bool Touching(StepSnapshot s, ref ColliderData da, ref ColliderData db, int ca, int cb)
     {
-        if (da.Kind != ShapeKind.Sphere || db.Kind != ShapeKind.Sphere) return ShapeOverlap.Overlap(s.Shapes[ca], s.Shapes[cb]);
+        if (da.Kind != ShapeKind.Sphere || db.Kind != ShapeKind.Sphere) return ShapeOverlap.Overlap(s.ShapeOf(ca), s.ShapeOf(cb));
         var r = da.Radius + db.Radius;
         return Vector3.DistanceSquared(da.Center, db.Center) < r * r;
     }
@@ -75,15 +75,13 @@ internal static class ContactPass
         c.SideB = b;
         c.ColliderA = colliderA;
         c.ColliderB = colliderB;
-        c.IdB = sideB.Id;
-        c.Confirmed = false;
-        var before = previous.Find(sideA.PreviousRow, sideB.Id);
+        var before = previous.Find(sideA.PreviousRow, sideA.Id, sideB.PreviousRow, sideB.Id);
         if (before < 0)
         {
             c.IsNew = true;
             return;
         }
-        previous.Items[before].Confirmed = true;
+        previous.Confirmed[before] = true;
         // A side that lost a collider since the last step forgot its contacts; meeting again is a new entry.
         c.IsNew = sideA.Dropped || sideB.Dropped;
     }

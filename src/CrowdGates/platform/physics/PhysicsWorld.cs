@@ -89,6 +89,18 @@ public sealed class PhysicsWorld : IWorldSystem
         }
     }
 
+    /// <summary>
+    /// Runs the broad phase alone once more on the last step's colliders and returns the pairs it
+    /// found; lets a benchmark time the grid against the all-pairs reference on the very same crowd.
+    /// </summary>
+    internal int RunBroadPhaseOnly(BroadPhaseMode mode)
+    {
+        if (stepping) throw new InvalidOperationException("the broad phase cannot run inside a physics step");
+        if (mode == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
+        else grid.FindPairs(snapshot, candidates);
+        return candidates.Count;
+    }
+
     /// <summary>The nearest collider on a layer of the mask that the ray enters within the distance; triggers count.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
     {

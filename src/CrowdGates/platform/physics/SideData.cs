@@ -12,7 +12,7 @@ internal struct SideData
     public int Id;
     public int FirstCollider;
 
-    /// <summary>This owner's row of contacts in the step before, or -1.</summary>
+    /// <summary>This owner's slot in the step before, where its contacts of that step are filed, or -1.</summary>
     public int PreviousRow;
     public float Mass;
     public float MaxCircle;

@@ -21,6 +21,7 @@ internal sealed class SpatialGrid
     float[] sweepKeys = new float[16];
     int[] sweepOrder = new int[16];
     readonly int[] histogram = new int[64];
+    readonly float[] binLargest = new float[64];
 
     /// <summary>Cell edge in world units; 0 picks it each step from the colliders' sizes.</summary>
     public float FixedCellSize { get; set; }
@@ -47,18 +48,26 @@ internal sealed class SpatialGrid
         LargeWithLarge(s, pairs);
     }
 
-    // Sizes are binned by powers of two; the cell fits nine sides in ten.
+    // Sizes are binned by powers of two; the cell fits nine sides in ten, and is no larger than
+    // the largest of them: a crowd of one size gets cells of just its size, the fewest pairs to look at.
     float PickCellSize(StepSnapshot s)
     {
         Array.Clear(histogram);
+        Array.Clear(binLargest);
         var n = s.SideCount;
-        for (var i = 0; i < n; i++) histogram[Bin(Extent(s.Sides[i]))]++;
+        for (var i = 0; i < n; i++)
+        {
+            var e = Extent(s.Sides[i]);
+            var b = Bin(e);
+            histogram[b]++;
+            if (e > binLargest[b]) binLargest[b] = e;
+        }
         var wanted = (n * 9 + 9) / 10;
         var seen = 0;
         for (var b = 0; b < histogram.Length; b++)
         {
             seen += histogram[b];
-            if (seen >= wanted) return BinUpper(b);
+            if (seen >= wanted) return MathF.Min(BinUpper(b), MathF.Max(binLargest[b], 1e-3f));
         }
         return 1f;
     }

@@ -29,24 +29,53 @@ internal sealed class StepSnapshot
             ref var data = ref Colliders[i];
             if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
             data.Id = r.Id;
-            ref var shape = ref Shapes[i];
             var t = r.Transform;
-            r.Local.ToWorld(t.position, t.rotation, t.lossyScale, out shape);
-            data.Center = shape.Center;
-            data.Radius = shape.Radius;
-            data.Min = shape.Min;
-            data.Max = shape.Max;
-            data.CircleRadius = shape.CircleRadius;
-            data.Kind = shape.Kind;
+            if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, t);
+            else PlaceShape(ref data, ref Shapes[i], in r.Local, t);
             data.Trigger = r.Local.IsTrigger;
             var body = ResolveBody(ref r);
             int side;
             if (body is null) side = StaticSide(r.Collider, step, previousStep);
             else if (body.physicsStamp == step) side = body.physicsSide;
-            else side = BodySide(body, step, previousStep);
+            else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? t : body.transform, step, previousStep);
             AddToSide(side, ref data, i);
         }
         Objects.ForgetUnused(ColliderCount, SideCount);
+    }
+
+    // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
+    // the rare test against another kind.
+    static void PlaceSphere(ref ColliderData data, in LocalShape local, Transform t)
+    {
+        var position = t.position;
+        var scale = t.lossyScale;
+        var center = local.Center == Vector3.Zero ? position : position + Vector3.Transform(local.Center * scale, t.rotation);
+        var radius = MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
+        var extent = new Vector3(radius);
+        data.Center = center;
+        data.Radius = radius;
+        data.Min = center - extent;
+        data.Max = center + extent;
+        data.CircleRadius = radius;
+        data.Kind = ShapeKind.Sphere;
+    }
+
+    static void PlaceShape(ref ColliderData data, ref WorldShape shape, in LocalShape local, Transform t)
+    {
+        local.ToWorld(t.position, t.rotation, t.lossyScale, out shape);
+        data.Center = shape.Center;
+        data.Radius = shape.Radius;
+        data.Min = shape.Min;
+        data.Max = shape.Max;
+        data.CircleRadius = shape.CircleRadius;
+        data.Kind = shape.Kind;
+    }
+
+    /// <summary>The full world shape of a collider of this step.</summary>
+    public WorldShape ShapeOf(int collider)
+    {
+        ref var data = ref Colliders[collider];
+        return data.Kind == ShapeKind.Sphere ? WorldShape.Sphere(data.Center, data.Radius) : Shapes[collider];
     }
 
     /// <summary>Moves each pushed body by its share of the step's separation, in the ground plane only.</summary>
@@ -65,7 +94,7 @@ internal sealed class StepSnapshot
                 px *= side.MaxCircle / len;
                 pz *= side.MaxCircle / len;
             }
-            var t = Objects.Sides[s].Body!.transform;
+            var t = Objects.Sides[s].BodyTransform!;
             var p = t.position;
             t.position = new Vector3(p.X + px, p.Y, p.Z + pz);
         }
@@ -101,9 +130,11 @@ internal sealed class StepSnapshot
         return found;
     }
 
-    int BodySide(Rigidbody body, int step, int previousStep)
+    int BodySide(Rigidbody body, Transform bodyTransform, int step, int previousStep)
     {
         var s = SideCount++;
+        ref var objects = ref Objects.Sides[s];
+        if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
         InitSide(s, body, body, body.physicsStamp == previousStep ? body.physicsSide : -1, body.physicsLastDrop >= previousStep);
         Sides[s].Mass = body.mass;
         body.physicsStamp = step;
@@ -114,6 +145,8 @@ internal sealed class StepSnapshot
     int StaticSide(Collider c, int step, int previousStep)
     {
         var s = SideCount++;
+        ref var objects = ref Objects.Sides[s];
+        if (objects.BodyTransform is not null) objects.BodyTransform = null;
         InitSide(s, c, null, c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
         c.physicsStamp = step;
         c.physicsSide = s;

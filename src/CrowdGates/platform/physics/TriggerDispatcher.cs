@@ -42,7 +42,7 @@ internal sealed class TriggerDispatcher
         for (var i = 0; i < set.Count; i++)
         {
             ref var c = ref set.Items[i];
-            if (entries ? !c.IsNew : c.Confirmed) continue;
+            if (entries ? !c.IsNew : set.Confirmed[i]) continue;
             if (n == keys.Length)
             {
                 Array.Resize(ref keys, n * 2);

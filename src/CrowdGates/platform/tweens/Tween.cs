@@ -29,6 +29,9 @@ public abstract class Tween
     internal Object? link;
 
     internal bool alive = true;
+
+    // Listed by the runner (possibly already dead, until its next step drops it).
+    internal bool inRunner;
     internal bool started;
     internal bool completed;
     internal Sequence? parent;
@@ -80,6 +83,34 @@ public abstract class Tween
         delayElapsed = delay;
         Goto(0, finish: true);
         Stop();
+    }
+
+    /// <summary>
+    /// Whether <see cref="Replay"/> may reuse this tween: it is over and nothing runs it any more.
+    /// Only an owner that never handed the tween out may replay it.
+    /// </summary>
+    internal bool CanReplay => !alive && !inRunner && parent is null;
+
+    /// <summary>Plays a spent tween again from its start with a new duration, exactly as a newly made one with the same target and end.</summary>
+    internal void Replay(float newDuration)
+    {
+        if (!CanReplay) throw new InvalidOperationException("only a spent tween can be replayed");
+        CheckTime(newDuration, "duration");
+        duration = newDuration;
+        delay = 0f;
+        loops = 1;
+        loopType = default;
+        ease = Tweens.DefaultEase;
+        easeCurve = null;
+        relative = unscaledTime = paused = false;
+        onStart = onUpdate = onComplete = null;
+        alive = true;
+        started = completed = needsRender = false;
+        sequenceStart = 0;
+        delayElapsed = 0;
+        position = 0;
+        cycle = 0;
+        Engine.World.GetSystem<TweenRunner>().Add(this);
     }
 
     internal double TotalDuration =>

@@ -15,7 +15,11 @@ public sealed class TweenRunner : IWorldSystem
 
     public void Attach(World world) => world.TweenStep += Step;
 
-    internal void Add(Tween tween) => (stepping ? arrivals : running).Add(tween);
+    internal void Add(Tween tween)
+    {
+        tween.inRunner = true;
+        (stepping ? arrivals : running).Add(tween);
+    }
 
     void Step()
     {
@@ -29,6 +33,7 @@ public sealed class TweenRunner : IWorldSystem
             var tween = running[read];
             if (IsFreeStanding(tween)) Advance(tween, tween.unscaledTime ? unscaled : scaled);
             if (IsFreeStanding(tween)) running[write++] = tween;
+            else tween.inRunner = false;
         }
         running.RemoveRange(write, running.Count - write);
         stepping = false;

@@ -1,0 +1,35 @@
+namespace CrowdGates.Tests.Crowd;
+
+/// <summary>The registry's frame step closes the holes of earlier deaths while it moves the units.</summary>
+public class RegistryStepTests : GameTest
+{
+    public RegistryStepTests() => BootLevel();
+
+    [Fact]
+    public void Units_removed_during_the_step_are_not_moved_and_the_list_stays_exact()
+    {
+        var far = new GameObject("far").AddComponent<MovePoint>();
+        far.transform.position = new Vector3(0, 0, 500);
+        var tower = new GameObject("tower point").AddComponent<TowerMovePoint>();
+        tower.transform.position = new Vector3(0, 0, 0.05f);
+        tower.stopDistance = 1f;
+        var gone = Spawn(true, new Vector3(-4, 0, -10), far);
+        var behind = Spawn(true, new Vector3(-2, 0, -10), far);
+        var arriving = Spawn(true, Vector3.Zero, tower);
+        var ahead = Spawn(true, new Vector3(2, 0, -10), far);
+        gone.GateDie(); // a hole before the step
+        tower.OnTowePointReched += () =>
+        {
+            behind.GateDie(); // already moved this frame
+            ahead.GateDie(); // not reached yet
+        };
+        var aheadAt = ahead.transform.position;
+
+        Host.Step();
+
+        Assert.Equal(aheadAt, ahead.transform.position);
+        Assert.Equal(new[] { arriving }, DummyPuppeteer.Instance.Dummies.ToArray());
+        arriving.GateDie();
+        Assert.Empty(DummyPuppeteer.Instance.Dummies);
+    }
+}

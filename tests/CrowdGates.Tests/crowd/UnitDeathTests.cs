@@ -1,0 +1,60 @@
+namespace CrowdGates.Tests.Crowd;
+
+/// <summary>Deaths of reused units: each one shrinks and returns like the first, and dying again costs no memory.</summary>
+public class UnitDeathTests : GameTest
+{
+    public UnitDeathTests() => BootLevel();
+
+    DummyController DieAndReturn(DummyController unit)
+    {
+        unit.FallDie();
+        Host.RunFrames(6);
+        Assert.True(unit.transform.localScale.X is > 0f and < 1f, $"scale {unit.transform.localScale.X} is not shrinking");
+        Host.RunFrames(10);
+        Assert.False(unit.gameObject.activeSelf);
+        return unit;
+    }
+
+    [Fact]
+    public void A_unit_handed_out_again_shrinks_and_returns_at_every_death()
+    {
+        var unit = Spawn(true, new Vector3(3, 0, -5));
+        var holder = unit.poolParent;
+        for (var death = 0; death < 3; death++)
+        {
+            DieAndReturn(unit);
+            Assert.Same(holder, unit.transform.parent);
+            unit.ResetDefaults();
+            unit.gameObject.SetActive(true);
+            Assert.Equal(Vector3.One, unit.transform.localScale);
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Falling_twice_in_one_frame_still_returns_the_unit_once_after_the_shrink()
+    {
+        var unit = Spawn(false, new Vector3(-3, 0, 5));
+        unit.FallDie();
+        unit.FallDie();
+        Host.RunFrames(16);
+
+        Assert.False(unit.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, unit.transform.localScale);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_unit_that_died_before_dies_again_without_allocating()
+    {
+        var unit = Spawn(true, new Vector3(1, 0, -6));
+        DieAndReturn(unit);
+        unit.ResetDefaults();
+        unit.gameObject.SetActive(true);
+        Host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        unit.FallDie();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
