@@ -44,6 +44,13 @@ public sealed class BattleField : ICrowdField
     /// <summary>Tops both sides back up at their rear rows, then steps one frame.</summary>
     public void Frame(double dt)
     {
+        TopUp();
+        Engine.World.Step(dt);
+    }
+
+    /// <summary>Brings both sides back to their size at their rear rows, without stepping (a window steps itself).</summary>
+    public void TopUp()
+    {
         var players = 0;
         var list = DummyPuppeteer.Instance.Dummies;
         for (var i = 0; i < list.Count; i++)
@@ -51,7 +58,6 @@ public sealed class BattleField : ICrowdField
         var enemies = list.Count - players;
         for (var i = players; i < perSide; i++) Spawn(true, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
         for (var i = enemies; i < perSide; i++) Spawn(false, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
-        Engine.World.Step(dt);
     }
 
     void Spawn(bool isPlayer, int column, int row)

@@ -14,6 +14,9 @@ public static class Program
                                                two broad phases alone on one crowd
           phases [--units N] [--frames F] [--stress]
                                                the same frames split into their stages
+          draw --units N --frames F [--mode game|per-unit] [--compare]
+                                               the battle drawn in a real window with no frame cap
+                                               (needs a display: xvfb-run -a on a server)
           bdn [BenchmarkDotNet arguments]      the micro benchmarks (e.g. bdn --filter *)
         """;
 
@@ -31,6 +34,7 @@ public static class Program
                 "crowd" => Crowd(args[1..]),
                 "phases" => Phases(args[1..]),
                 "bdn" => RunBenchmarkDotNet(args[1..]),
+                "draw" => Draw(args[1..]),
                 "diag" => D(args[1..]),
                 _ => throw new FormatException($"unknown command '{args[0]}'"),
             };
@@ -96,6 +100,42 @@ public static class Program
         PhaseProbe.Run(units, frames, stress, Console.Out);
         return 0;
     }
+
+    static int Draw(string[] args)
+    {
+        var units = 2_000;
+        var frames = 300;
+        var perUnit = false;
+        var compare = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--units": units = PositiveInt(args, ++i, "--units"); break;
+                case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
+                case "--mode": perUnit = DrawMode(args, ++i); break;
+                case "--compare": compare = true; break;
+                default: throw new FormatException($"unknown option '{args[i]}'");
+            }
+        }
+        if (!compare)
+        {
+            DrawScenario.Run(units, frames, perUnit, Console.Out);
+            return 0;
+        }
+        var game = DrawScenario.Run(units, frames, false, Console.Out);
+        var perFigure = DrawScenario.Run(units, frames, true, Console.Out);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio per-unit/game={perFigure / game:0.0}"));
+        return 0;
+    }
+
+    static bool DrawMode(string[] args, int i) =>
+        i < args.Length ? args[i] switch
+        {
+            "game" => false,
+            "per-unit" => true,
+            _ => throw new FormatException($"--mode expects game or per-unit, not '{args[i]}'"),
+        } : throw new FormatException("--mode expects game or per-unit");
 
     static int RunBenchmarkDotNet(string[] args)
     {
