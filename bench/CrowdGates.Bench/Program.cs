@@ -35,7 +35,6 @@ public static class Program
                 "phases" => Phases(args[1..]),
                 "bdn" => RunBenchmarkDotNet(args[1..]),
                 "draw" => Draw(args[1..]),
-                "diag" => D(args[1..]),
                 _ => throw new FormatException($"unknown command '{args[0]}'"),
             };
         }
@@ -79,8 +78,6 @@ public static class Program
         BroadPhaseRace.Run(units, Console.Out);
         return 0;
     }
-
-    static int D(string[] a) { Diag.Run(int.Parse(a[0]), int.Parse(a[1]), a.Length > 2); return 0; }
 
     static int Phases(string[] args)
     {

@@ -7,7 +7,8 @@ namespace CrowdGates.Crowd;
 /// </summary>
 internal sealed class DeathTimer(DummyController unit) : IEnumerator
 {
-    WaitForSeconds? wait;
+    // Made with the timer, so even a unit's first death allocates nothing.
+    WaitForSeconds wait = new(Wait(unit.DieDuration));
     Coroutine? handle;
     int step;
 
@@ -18,8 +19,8 @@ internal sealed class DeathTimer(DummyController unit) : IEnumerator
 
     public void Start(float seconds)
     {
-        var s = Math.Max(seconds, 0.01f);
-        if (wait is null || wait.Seconds != s) wait = new WaitForSeconds(s);
+        var s = Wait(seconds);
+        if (wait.Seconds != s) wait = new WaitForSeconds(s);
         step = 0;
         handle = Engine.World.Routines.StartRecycled(unit, this);
     }
@@ -41,4 +42,6 @@ internal sealed class DeathTimer(DummyController unit) : IEnumerator
     }
 
     public void Reset() => step = 0;
+
+    static float Wait(float seconds) => Math.Max(seconds, 0.01f);
 }

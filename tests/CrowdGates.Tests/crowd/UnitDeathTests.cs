@@ -45,16 +45,20 @@ public class UnitDeathTests : GameTest
     }
 
     [Fact]
-    public void A_unit_that_died_before_dies_again_without_allocating()
+    public void A_units_deaths_allocate_nothing_not_even_its_first()
     {
+        DieAndReturn(Spawn(false, new Vector3(-1, 0, 6))); // the engine's own lists reach their size
         var unit = Spawn(true, new Vector3(1, 0, -6));
-        DieAndReturn(unit);
-        unit.ResetDefaults();
-        unit.gameObject.SetActive(true);
-        Host.Step();
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        unit.FallDie();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (var death = 0; death < 2; death++)
+        {
+            Host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            unit.FallDie();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Host.RunFrames(16);
+            Assert.False(unit.gameObject.activeSelf);
+            unit.ResetDefaults();
+            unit.gameObject.SetActive(true);
+        }
     }
 }
