@@ -12,6 +12,8 @@ public class DummyMovementController : MonoBehaviour
     public float targetMass;
     public bool isEnabled = true;
     [NotCopied] float templateSpeed = -1f;
+    // Thousands of units move every frame: one hop fewer to reach each transform.
+    [NotCopied] Transform? own;
 
     public MovePoint? MovePoint => NextMovePoint;
 
@@ -52,7 +54,7 @@ public class DummyMovementController : MonoBehaviour
         body.mass = body.mass + (targetMass - body.mass) * Math.Clamp(dt * LerpKoef, 0f, 1f);
         targetMass += IncreaseMassPerSecond * dt;
 
-        var t = transform;
+        var t = own ??= transform;
         var rotation = t.rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var position = t.position + forward * (speed * dt);

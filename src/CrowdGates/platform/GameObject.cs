@@ -6,6 +6,9 @@ public sealed class GameObject : Object
     [NotCopied] internal readonly List<Component> components = new(4);
     [NotCopied] internal Scene? sceneRef;
     [NotCopied] internal bool integrated;
+    // The behaviours that answer trigger entries and exits, worked out once per change of components.
+    [NotCopied] internal MonoBehaviour[]? triggerEnterReceivers;
+    [NotCopied] internal MonoBehaviour[]? triggerExitReceivers;
     bool selfActive = true;
     int layerValue;
 
@@ -76,6 +79,7 @@ public sealed class GameObject : Object
         if (c is Transform) throw new InvalidOperationException("a scene object has exactly one transform");
         c.gameObjectRef = this;
         components.Add(c);
+        ComponentsChanged();
         Engine.World.Lifecycle.ComponentAdded(c);
         return c;
     }
@@ -84,9 +88,16 @@ public sealed class GameObject : Object
     {
         c.gameObjectRef = this;
         components.Add(c);
+        ComponentsChanged();
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        ComponentsChanged();
+    }
+
+    void ComponentsChanged() => triggerEnterReceivers = triggerExitReceivers = null;
 
     public T? GetComponent<T>() where T : class
     {

@@ -10,6 +10,8 @@ internal enum LifecycleFlags
     Update = 1,
     LateUpdate = 2,
     FixedUpdate = 4,
+    TriggerEnter = 8,
+    TriggerExit = 16,
 }
 
 internal static class LifecycleFlagCache
@@ -23,13 +25,15 @@ internal static class LifecycleFlagCache
         if (Overrides(type, nameof(MonoBehaviour.Update))) flags |= LifecycleFlags.Update;
         if (Overrides(type, nameof(MonoBehaviour.LateUpdate))) flags |= LifecycleFlags.LateUpdate;
         if (Overrides(type, nameof(MonoBehaviour.FixedUpdate))) flags |= LifecycleFlags.FixedUpdate;
+        if (Overrides(type, nameof(MonoBehaviour.OnTriggerEnter), typeof(Collider))) flags |= LifecycleFlags.TriggerEnter;
+        if (Overrides(type, nameof(MonoBehaviour.OnTriggerExit), typeof(Collider))) flags |= LifecycleFlags.TriggerExit;
         cache[type] = flags;
         return flags;
     }
 
-    static bool Overrides(Type type, string method)
+    static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(MonoBehaviour);
     }
 }

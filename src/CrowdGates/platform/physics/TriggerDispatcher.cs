@@ -62,8 +62,8 @@ internal sealed class TriggerDispatcher
         receivers.Clear();
         var go = self.gameObjectRef;
         if (go is null) return;
-        AddBehaviours(go);
-        if (owner is Rigidbody body && body.gameObjectRef is { } bodyObject && !ReferenceEquals(bodyObject, go)) AddBehaviours(bodyObject);
+        AddBehaviours(go, entry);
+        if (owner is Rigidbody body && body.gameObjectRef is { } bodyObject && !ReferenceEquals(bodyObject, go)) AddBehaviours(bodyObject, entry);
         for (var i = 0; i < receivers.Count; i++)
         {
             var mb = receivers[i];
@@ -82,10 +82,27 @@ internal sealed class TriggerDispatcher
         receivers.Clear();
     }
 
-    void AddBehaviours(GameObject go)
+    // Only behaviours that answer the call are asked; the others would do nothing with it.
+    void AddBehaviours(GameObject go, bool entry)
     {
-        var list = go.components;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is MonoBehaviour { destroyed: false } mb) receivers.Add(mb);
+        var list = entry
+            ? go.triggerEnterReceivers ??= Receivers(go, LifecycleFlags.TriggerEnter)
+            : go.triggerExitReceivers ??= Receivers(go, LifecycleFlags.TriggerExit);
+        for (var i = 0; i < list.Length; i++)
+            if (!list[i].destroyed) receivers.Add(list[i]);
+    }
+
+    static MonoBehaviour[] Receivers(GameObject go, LifecycleFlags hook)
+    {
+        var count = 0;
+        var components = go.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) count++;
+        if (count == 0) return [];
+        var result = new MonoBehaviour[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result[count++] = mb;
+        return result;
     }
 }
