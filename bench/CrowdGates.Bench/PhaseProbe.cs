@@ -34,6 +34,8 @@ public static class PhaseProbe
             sums[4] += end - tweens;
         }
         string Ms(double ticks) => (ticks * 1000.0 / Stopwatch.Frequency / frames).ToString("0.00", CultureInfo.InvariantCulture);
+        var physicsWorld = world.GetSystem<PhysicsWorld>();
         output.WriteLine($"phases units={field.Live} spawn+input={Ms(sums[0])} physics={Ms(sums[1])} update+routines+anim={Ms(sums[2])} late+tweens={Ms(sums[3])} render+destroys={Ms(sums[4])}");
+        output.WriteLine($"physics colliders={physicsWorld.ColliderCount} candidate_pairs={physicsWorld.CandidatePairCount} trigger_contacts={physicsWorld.ContactCount} large_sides={physicsWorld.LastLargeSideCount} cell={physicsWorld.LastCellSize.ToString(CultureInfo.InvariantCulture)}");
     }
 }

@@ -17,6 +17,8 @@ public static class Program
           draw --units N --frames F [--mode game|per-unit] [--compare]
                                                the battle drawn in a real window with no frame cap
                                                (needs a display: xvfb-run -a on a server)
+          startup [--runs N]                   the game's executable started afresh N times, drawing one
+                                               frame each (needs a display: xvfb-run -a on a server)
           bdn [BenchmarkDotNet arguments]      the micro benchmarks (e.g. bdn --filter *)
         """;
 
@@ -35,6 +37,7 @@ public static class Program
                 "phases" => Phases(args[1..]),
                 "bdn" => RunBenchmarkDotNet(args[1..]),
                 "draw" => Draw(args[1..]),
+                "startup" => Startup(args[1..]),
                 _ => throw new FormatException($"unknown command '{args[0]}'"),
             };
         }
@@ -123,6 +126,21 @@ public static class Program
         var game = DrawScenario.Run(units, frames, false, Console.Out);
         var perFigure = DrawScenario.Run(units, frames, true, Console.Out);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio per-unit/game={perFigure / game:0.0}"));
+        return 0;
+    }
+
+    static int Startup(string[] args)
+    {
+        var runs = 9;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--runs": runs = PositiveInt(args, ++i, "--runs"); break;
+                default: throw new FormatException($"unknown option '{args[i]}'");
+            }
+        }
+        StartupScenario.Run(runs, Console.Out);
         return 0;
     }
 

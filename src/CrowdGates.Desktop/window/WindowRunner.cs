@@ -5,7 +5,8 @@ namespace CrowdGates.Desktop;
 
 /// <summary>
 /// The desktop window: checks for a display, opens the window while the game's world is being
-/// prepared and the font rasterised on other threads, runs the frame loop, and closes it all.
+/// prepared, the font rasterised and the code compiled on other threads, runs the frame loop,
+/// and closes it all.
 /// Exit codes: 0 done, 1 a run-time failure, 2 the world could not be prepared (bad data folder),
 /// 3 no display or no graphics library.
 /// </summary>
@@ -31,6 +32,7 @@ internal static class WindowRunner
             error.WriteLine($"CrowdGates: {noDisplay}");
             return 3;
         }
+        JitWarmup.Start(typeof(WindowRunner).Assembly, typeof(Engine).Assembly);
         var (width, height) = options.Resolution ?? (DefaultWidth, DefaultHeight);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         Screen.SetSize(width, height);
