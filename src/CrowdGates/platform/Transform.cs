@@ -111,6 +111,15 @@ public sealed class Transform : Component, IEnumerable<Transform>
         get { Refresh(); return worldScale; }
     }
 
+    /// <summary>World position, rotation and scale in one read.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        Refresh();
+        position = worldPosition;
+        rotation = worldRotation;
+        scale = worldScale;
+    }
+
     public Vector3 eulerAngles
     {
         get => MathUtil.ToEuler(rotation);

@@ -14,8 +14,12 @@ public sealed class PhysicsWorld : IWorldSystem
     readonly SpatialGrid grid = new();
     readonly CandidatePairs candidates = new();
     readonly TriggerDispatcher dispatcher = new();
+    // In order of registration, so the colliders of one object sit side by side and a step reads
+    // its transform and body once. A collider that leaves leaves a hole; the holes are closed,
+    // order kept, once they are a quarter of the slots, so a death costs a cleared slot.
     RegisteredCollider[] registry = new RegisteredCollider[64];
-    int count;
+    int end;
+    int holes;
     ContactList contacts = new();
     ContactList spare = new();
     int currentStep = stepSerial;
@@ -35,13 +39,15 @@ public sealed class PhysicsWorld : IWorldSystem
     public float SeparationRelaxation { get; set; } = 0.5f;
 
     /// <summary>Colliders taking part right now.</summary>
-    public int ColliderCount => count;
+    public int ColliderCount => end - holes;
 
     /// <summary>A copy of the list of colliders taking part right now, in no particular order.</summary>
     public Collider[] GetColliders()
     {
-        var result = new Collider[count];
-        for (var i = 0; i < count; i++) result[i] = registry[i].Collider;
+        var result = new Collider[end - holes];
+        var n = 0;
+        for (var i = 0; i < end; i++)
+            if (registry[i].Collider is { } c) result[n++] = c;
         return result;
     }
 
@@ -72,7 +78,7 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var previousStep = currentStep;
             currentStep = ++stepSerial;
-            snapshot.Build(registry, count, currentStep, previousStep);
+            snapshot.Build(registry, end, currentStep, previousStep);
             if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
             else grid.FindPairs(snapshot, candidates);
             candidates.SortByFirstSide(snapshot.SideCount);
@@ -109,7 +115,7 @@ public sealed class PhysicsWorld : IWorldSystem
         if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
         var best = maxDistance;
         var found = false;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < end; i++)
         {
             if (!Shape(i, layerMask, out var shape)) continue;
             var c = registry[i].Collider;
@@ -126,7 +132,7 @@ public sealed class PhysicsWorld : IWorldSystem
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = -1)
     {
         var result = new List<Collider>();
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < end; i++)
             if (Shape(i, layerMask, out var shape) && ShapeOverlap.SphereOverlaps(center, radius, shape)) result.Add(registry[i].Collider);
         return result.ToArray();
     }
@@ -134,9 +140,13 @@ public sealed class PhysicsWorld : IWorldSystem
     internal void Register(Collider c)
     {
         if (c.physicsSlot >= 0) return;
-        if (count == registry.Length) Array.Resize(ref registry, count * 2);
+        if (end == registry.Length)
+        {
+            if (holes * 4 > end) CloseHoles();
+            else Array.Resize(ref registry, end * 2);
+        }
         var go = c.gameObject;
-        registry[count] = new RegisteredCollider
+        registry[end] = new RegisteredCollider
         {
             Collider = c,
             Transform = go.transform,
@@ -144,7 +154,7 @@ public sealed class PhysicsWorld : IWorldSystem
             Id = c.GetInstanceID(),
             Local = c.Local,
         };
-        c.physicsSlot = count++;
+        c.physicsSlot = end++;
         c.physicsWorld = this;
     }
 
@@ -156,15 +166,29 @@ public sealed class PhysicsWorld : IWorldSystem
         // later overlap is a new entry.
         c.physicsLastDrop = currentStep;
         if (registry[slot].Body is { } body) body.physicsLastDrop = currentStep;
-        var last = --count;
-        if (slot != last)
-        {
-            registry[slot] = registry[last];
-            registry[slot].Collider.physicsSlot = slot;
-        }
-        registry[last] = default;
+        registry[slot] = default;
         c.physicsSlot = -1;
         c.physicsWorld = null;
+        holes++;
+        if (holes > 16 && holes * 4 > end) CloseHoles();
+    }
+
+    void CloseHoles()
+    {
+        var n = 0;
+        for (var i = 0; i < end; i++)
+        {
+            if (registry[i].Collider is not { } c) continue;
+            if (n != i)
+            {
+                registry[n] = registry[i];
+                c.physicsSlot = n;
+            }
+            n++;
+        }
+        Array.Clear(registry, n, end - n);
+        end = n;
+        holes = 0;
     }
 
     internal void SettingsChanged(Collider c)
@@ -180,7 +204,7 @@ public sealed class PhysicsWorld : IWorldSystem
     bool Shape(int slot, int layerMask, out WorldShape shape)
     {
         ref var r = ref registry[slot];
-        if ((layerMask & (1 << r.GameObject.layer)) == 0)
+        if (r.Collider is null || (layerMask & (1 << r.GameObject.layer)) == 0)
         {
             shape = default;
             return false;

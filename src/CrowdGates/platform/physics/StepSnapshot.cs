@@ -16,40 +16,54 @@ internal sealed class StepSnapshot
     public SnapshotObjects Objects = new();
     public SnapshotObjects PreviousObjects = new();
 
-    public void Build(RegisteredCollider[] registered, int count, int step, int previousStep)
+    public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
         (Objects, PreviousObjects) = (PreviousObjects, Objects);
-        ColliderCount = count;
-        EnsureCapacity(count);
+        EnsureCapacity(end);
         SideCount = 0;
         var refs = Objects.Colliders;
-        for (var i = 0; i < count; i++)
+        var n = 0;
+        GameObject? lastObject = null;
+        Rigidbody? lastBody = null;
+        Vector3 position = default, scale = default;
+        Quaternion rotation = default;
+        for (var i = 0; i < end; i++)
         {
             ref var r = ref registered[i];
-            ref var data = ref Colliders[i];
-            if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
+            if (r.Collider is null) continue; // a hole left by a collider that went
+            ref var data = ref Colliders[n];
+            if (!ReferenceEquals(refs[n], r.Collider)) refs[n] = r.Collider;
             data.Id = r.Id;
-            var t = r.Transform;
-            if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, t);
-            else PlaceShape(ref data, ref Shapes[i], in r.Local, t);
             data.Trigger = r.Local.IsTrigger;
-            var body = ResolveBody(ref r);
+            if (!ReferenceEquals(r.GameObject, lastObject))
+            {
+                r.Transform.GetWorldPose(out position, out rotation, out scale);
+                lastBody = ResolveBody(ref r);
+                lastObject = r.GameObject;
+            }
+            else if (!ReferenceEquals(r.Body, lastBody))
+            {
+                r.Body = lastBody; // another collider of the object just read: same pose, same body
+            }
+            var body = lastBody;
             int side;
             if (body is null) side = StaticSide(r.Collider, step, previousStep);
             else if (body.physicsStamp == step) side = body.physicsSide;
-            else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? t : body.transform, step, previousStep);
-            AddToSide(side, ref data, i);
+            else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
+            if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
+            else PlaceShape(ref data, ref Shapes[n], in r.Local, position, rotation, scale);
+            AddToSide(side, ref data, n);
+            n++;
         }
+        ColliderCount = n;
         Objects.ForgetUnused(ColliderCount, SideCount);
     }
 
     // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
     // the rare test against another kind.
-    static void PlaceSphere(ref ColliderData data, in LocalShape local, Transform t)
+    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var position = t.position;
-        var scale = t.lossyScale;
-        var center = local.Center == Vector3.Zero ? position : position + Vector3.Transform(local.Center * scale, t.rotation);
+        var center = local.Center == Vector3.Zero ? position : position + Vector3.Transform(local.Center * scale, rotation);
         var radius = MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
         var extent = new Vector3(radius);
         data.Center = center;
@@ -60,9 +74,9 @@ internal sealed class StepSnapshot
         data.Kind = ShapeKind.Sphere;
     }
 
-    static void PlaceShape(ref ColliderData data, ref WorldShape shape, in LocalShape local, Transform t)
+    static void PlaceShape(ref ColliderData data, ref WorldShape shape, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        local.ToWorld(t.position, t.rotation, t.lossyScale, out shape);
+        local.ToWorld(position, rotation, scale, out shape);
         data.Center = shape.Center;
         data.Radius = shape.Radius;
         data.Min = shape.Min;

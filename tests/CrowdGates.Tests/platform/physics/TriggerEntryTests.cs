@@ -241,6 +241,36 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
+    public void ManyUnitsLeavingAndComingBackKeepEveryoneElsesContacts()
+    {
+        // Enough leavers at once that the world closes the gaps they leave in its list.
+        var pairs = Enumerable.Range(0, 40).Select(i =>
+        {
+            var at = new Vector3(i * 10f, 0, 0);
+            return (Unit: MakeUnit($"unit {i}", at), Gate: MakeGate($"gate {i}", at, Vector3.One * 3));
+        }).ToList();
+        RunPhysicsSteps();
+        var leavers = pairs.Where((_, i) => i % 4 != 0).ToList();
+
+        foreach (var p in leavers) p.Unit.Go.SetActive(false);
+        RunPhysicsSteps(5);
+        Assert.Equal(40 + 10 * 2, World.ColliderCount);
+        Assert.Equal(World.ColliderCount, World.GetColliders().Distinct().Count());
+
+        foreach (var p in leavers) p.Unit.Go.SetActive(true);
+        RunPhysicsSteps(5);
+        Assert.Equal(40 * 3, World.ColliderCount);
+        foreach (var p in pairs)
+        {
+            var expected = leavers.Contains(p) ? 2 : 1;
+            Assert.Equal(expected, p.Gate.Recorder.Entered.Count);
+            Assert.Empty(p.Gate.Recorder.Exited);
+        }
+        Assert.True(World.Raycast(new Ray(new Vector3(390f, 10f, 0f), -Vector3.UnitY), out var hit, layerMask: 1 << PlayerUnits));
+        Assert.Same(pairs[39].Unit.Trigger, hit.collider);
+    }
+
+    [Fact]
     public void ADestroyedUnitLeavesThePhysicsWorld()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
