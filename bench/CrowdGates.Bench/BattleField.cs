@@ -53,8 +53,10 @@ public sealed class BattleField : ICrowdField
     {
         var players = 0;
         var list = DummyPuppeteer.Instance.Dummies;
+        // The side read off the unit itself (player units start below every gate rank): one object
+        // per unit instead of two, so the bench's own bookkeeping weighs little in the frame.
         for (var i = 0; i < list.Count; i++)
-            if (list[i].AnimatorController.isPlayer) players++;
+            if (list[i].StartLayerInteracted < 0) players++;
         var enemies = list.Count - players;
         for (var i = players; i < perSide; i++) Spawn(true, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
         for (var i = enemies; i < perSide; i++) Spawn(false, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
