@@ -7,11 +7,19 @@ namespace CrowdGates.Platform;
 /// </summary>
 internal static class ContactPass
 {
+    // How many pairs ahead the loop starts fetching a pair's second side, and half that for its colliders.
+    const int Ahead = 16;
+
     public static void Run(StepSnapshot s, CandidatePairs pairs, ContactList current, ContactList previous)
     {
         var sides = s.Sides;
-        for (var k = 0; k < pairs.Count; k++)
+        var colliders = s.Colliders;
+        var count = pairs.Count;
+        for (var k = 0; k < count; k++)
         {
+            // Pairs run in order of their first side; the second sides are all over the snapshot.
+            if (k + Ahead < count) CacheHint.Load(ref sides[pairs.B[k + Ahead]]);
+            if (k + Ahead / 2 < count && sides[pairs.B[k + Ahead / 2]].FirstCollider is var first and >= 0) CacheHint.Load(ref colliders[first]);
             var a = pairs.A[k];
             var b = pairs.B[k];
             // The side with the lower id comes first, so a pair has one key and one choice of colliders however it was found.

@@ -16,6 +16,9 @@ internal sealed class StepSnapshot
     public SnapshotObjects Objects = new();
     public SnapshotObjects PreviousObjects = new();
 
+    // How many colliders (or sides) ahead a loop starts fetching the objects it will read.
+    const int Ahead = 16;
+
     public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
         (Objects, PreviousObjects) = (PreviousObjects, Objects);
@@ -29,6 +32,13 @@ internal sealed class StepSnapshot
         Quaternion rotation = default;
         for (var i = 0; i < end; i++)
         {
+            if (i + Ahead < end)
+            {
+                // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
+                ref var soon = ref registered[i + Ahead];
+                CacheHint.Load(soon.Transform, 3);
+                CacheHint.Load(soon.Body);
+            }
             ref var r = ref registered[i];
             if (r.Collider is null) continue; // a hole left by a collider that went
             ref var data = ref Colliders[n];
@@ -97,6 +107,7 @@ internal sealed class StepSnapshot
     {
         for (var s = 0; s < SideCount; s++)
         {
+            if (s + Ahead < SideCount) CacheHint.Load(Objects.Sides[s + Ahead].BodyTransform, 3);
             ref var side = ref Sides[s];
             var px = side.PushX * relaxation;
             var pz = side.PushZ * relaxation;
