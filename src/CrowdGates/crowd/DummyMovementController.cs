@@ -46,6 +46,13 @@ public class DummyMovementController : MonoBehaviour
         isEnabled = true;
     }
 
+    /// <summary>Starts fetching the body and transform the next <see cref="UpdateMovement"/> reads.</summary>
+    internal void FetchParts()
+    {
+        CacheHint.Load(rigidbody);
+        CacheHint.Load(own, 3);
+    }
+
     public void UpdateMovement()
     {
         if (!isEnabled) return;

@@ -55,7 +55,11 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         if (!Enabled) return;
         if (holes == 0)
         {
-            for (var i = 0; i < dummies.Count; i++) dummies[i]!.MovementController!.UpdateMovement();
+            for (var i = 0; i < dummies.Count; i++)
+            {
+                FetchAhead(i);
+                dummies[i]!.MovementController!.UpdateMovement();
+            }
             return;
         }
         // Closing the holes in the same pass touches each unit once a frame instead of twice.
@@ -63,6 +67,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         var write = 0;
         for (var read = 0; read < dummies.Count; read++)
         {
+            FetchAhead(read);
             var d = dummies[read];
             if (d is null) continue;
             if (write != read)
@@ -77,6 +82,16 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         var removedMeanwhile = holes != before;
         holes = 0;
         if (removedMeanwhile) RecountHoles(); // a step removed units after all: some of those holes are behind us
+    }
+
+    // Thousands of units lie all over the heap: each step of the loop starts fetching a unit
+    // further on, then its mover, then what the mover reads, so they are at hand when needed.
+    void FetchAhead(int i)
+    {
+        var n = dummies.Count;
+        if (i + 16 < n) CacheHint.Load(dummies[i + 16]);
+        if (i + 8 < n) CacheHint.Load(dummies[i + 8]?.MovementController);
+        if (i + 4 < n) dummies[i + 4]?.MovementController?.FetchParts();
     }
 
     void RecountHoles()
@@ -109,6 +124,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         var write = 0;
         for (var read = 0; read < dummies.Count; read++)
         {
+            FetchAhead(read);
             var d = dummies[read];
             if (d is null) continue;
             d.registrySlot = write;

@@ -6,6 +6,7 @@ namespace CrowdGates.Platform;
 /// </summary>
 public sealed class AnimatorSystem : IWorldSystem
 {
+    const int FetchAhead = 16;
     Animator?[] items = new Animator?[64];
     int count;
     int holes;
@@ -54,7 +55,11 @@ public sealed class AnimatorSystem : IWorldSystem
         stepping = true;
         try
         {
-            for (var i = 0; i < n; i++) items[i]?.Advance(deltaTime);
+            for (var i = 0; i < n; i++)
+            {
+                if (i + FetchAhead < n) CacheHint.Load(items[i + FetchAhead], 3); // animators lie all over the heap
+                items[i]?.Advance(deltaTime);
+            }
         }
         finally
         {

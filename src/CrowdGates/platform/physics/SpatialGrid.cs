@@ -9,6 +9,7 @@ namespace CrowdGates.Platform;
 /// </summary>
 internal sealed class SpatialGrid
 {
+    const int FetchAhead = 16;
     int[] sideCellX = new int[64];
     int[] sideCellZ = new int[64];
     int[] large = new int[16];
@@ -158,7 +159,11 @@ internal sealed class SpatialGrid
             cellFill[c] = cellStart[c];
         }
         for (var i = 0; i < n; i++)
+        {
+            // Each side lands wherever its cell is: start fetching where a side further on will land.
+            if (i + FetchAhead < n && sideCellX[i + FetchAhead] != int.MinValue) CacheHint.Load(ref entries[cellFill[CellIndex(i + FetchAhead)]]);
             if (sideCellX[i] != int.MinValue) entries[cellFill[CellIndex(i)]++] = GridEntry.Of(s.Sides[i], i);
+        }
     }
 
     int CellIndex(int side) => (sideCellZ[side] - originZ) * width + (sideCellX[side] - originX);

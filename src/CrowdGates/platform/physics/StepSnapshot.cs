@@ -8,7 +8,6 @@ internal sealed class StepSnapshot
 {
     public ColliderData[] Colliders = new ColliderData[64];
     public WorldShape[] Shapes = new WorldShape[64];
-    public int ColliderCount;
     public SideData[] Sides = new SideData[64];
     public int SideCount;
 
@@ -25,7 +24,6 @@ internal sealed class StepSnapshot
         EnsureCapacity(end);
         SideCount = 0;
         var refs = Objects.Colliders;
-        var n = 0;
         GameObject? lastObject = null;
         Rigidbody? lastBody = null;
         Vector3 position = default, scale = default;
@@ -40,9 +38,15 @@ internal sealed class StepSnapshot
                 CacheHint.Load(soon.Body);
             }
             ref var r = ref registered[i];
-            if (r.Collider is null) continue; // a hole left by a collider that went
-            ref var data = ref Colliders[n];
-            if (!ReferenceEquals(refs[n], r.Collider)) refs[n] = r.Collider;
+            // A collider keeps its registry slot here, so the list of objects changes only where
+            // the registry did. A hole left by a collider that went is skipped (and forgotten).
+            if (r.Collider is null)
+            {
+                if (refs[i] is not null) refs[i] = null!;
+                continue;
+            }
+            ref var data = ref Colliders[i];
+            if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
             data.Id = r.Id;
             data.Trigger = r.Local.IsTrigger;
             if (!ReferenceEquals(r.GameObject, lastObject))
@@ -61,12 +65,10 @@ internal sealed class StepSnapshot
             else if (body.physicsStamp == step) side = body.physicsSide;
             else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
-            else PlaceShape(ref data, ref Shapes[n], in r.Local, position, rotation, scale);
-            AddToSide(side, ref data, n);
-            n++;
+            else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
+            AddToSide(side, ref data, i);
         }
-        ColliderCount = n;
-        Objects.ForgetUnused(ColliderCount, SideCount);
+        Objects.ForgetUnused(end, SideCount);
     }
 
     // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
