@@ -35,32 +35,54 @@ internal static class ContactPass
         ref var sideB = ref s.Sides[b];
         var colliders = s.Colliders;
         var dynamicPair = sideA.Dynamic && sideB.Dynamic;
-        var bestRank = 0;
         var bestA = -1;
         var bestB = -1;
+        // Two triggers rank above a trigger and a solid (the trigger is what the pair is about), so
+        // the trigger and solid pairings are looked at only when no two triggers touch.
         for (var ca = sideA.FirstCollider; ca >= 0; ca = colliders[ca].NextInSide)
         {
             ref var da = ref colliders[ca];
             for (var cb = sideB.FirstCollider; cb >= 0; cb = colliders[cb].NextInSide)
             {
                 ref var db = ref colliders[cb];
-                if (!da.Trigger && !db.Trigger)
+                if (da.Trigger != db.Trigger) continue;
+                if (!da.Trigger)
                 {
                     if (dynamicPair) Separate(ref sideA, ref sideB, ref da, ref db);
                     continue;
                 }
-                // Two triggers rank above a trigger and a solid; the trigger is what the pair is about.
-                var rank = (da.Trigger ? 1 : 0) + (db.Trigger ? 1 : 0);
-                if (rank < bestRank) continue;
-                if (rank == bestRank && bestA >= 0 && !Precedes(da.Id, db.Id, colliders[bestA].Id, colliders[bestB].Id)) continue;
-                if (!StepSnapshot.Overlap(da.Min, da.Max, db.Min, db.Max)) continue;
-                if (!Touching(s, ref da, ref db, ca, cb)) continue;
-                bestRank = rank;
-                bestA = ca;
-                bestB = cb;
+                if (Better(s, ref da, ref db, ca, cb, bestA, bestB))
+                {
+                    bestA = ca;
+                    bestB = cb;
+                }
+            }
+        }
+        if (bestA < 0 && (sideA.HasTrigger || sideB.HasTrigger))
+        {
+            for (var ca = sideA.FirstCollider; ca >= 0; ca = colliders[ca].NextInSide)
+            {
+                ref var da = ref colliders[ca];
+                for (var cb = sideB.FirstCollider; cb >= 0; cb = colliders[cb].NextInSide)
+                {
+                    ref var db = ref colliders[cb];
+                    if (da.Trigger == db.Trigger) continue;
+                    if (Better(s, ref da, ref db, ca, cb, bestA, bestB))
+                    {
+                        bestA = ca;
+                        bestB = cb;
+                    }
+                }
             }
         }
         if (bestA >= 0) Record(s, a, b, bestA, bestB, current, previous);
+    }
+
+    // Whether the two colliders touch and come before the best of their rank found so far (lower ids first).
+    static bool Better(StepSnapshot s, ref ColliderData da, ref ColliderData db, int ca, int cb, int bestA, int bestB)
+    {
+        if (bestA >= 0 && !Precedes(da.Id, db.Id, s.Colliders[bestA].Id, s.Colliders[bestB].Id)) return false;
+        return StepSnapshot.Overlap(da.Min, da.Max, db.Min, db.Max) && Touching(s, ref da, ref db, ca, cb);
     }
 
     // Two balls, the common case, are tested on the hot data alone.
