@@ -13,6 +13,8 @@ public sealed class StressHeap : ICrowdField
     static readonly Vector3 Middle = new(300f, 0f, 0f);
     readonly float rear;
     readonly float length;
+    // Nobody dies here, so the units made at the start are the units for good.
+    readonly Transform[] units;
 
     public StressHeap(int units, BroadPhaseMode contacts, int seed = 1)
     {
@@ -27,10 +29,11 @@ public sealed class StressHeap : ICrowdField
             go.transform.position = new Vector3(LaneX(c, side), 0f, 1e5f);
             lanes[c] = go.AddComponent<MovePoint>();
         }
+        this.units = new Transform[units];
         for (var i = 0; i < units; i++)
         {
             var position = new Vector3(LaneX(i % side, side), 0f, rear + (i / side + 0.5f) * Spacing);
-            rig.Spawn(true, position, Quaternion.Identity, lanes[i % side]);
+            this.units[i] = rig.Spawn(true, position, Quaternion.Identity, lanes[i % side]).transform;
         }
     }
 
@@ -38,10 +41,10 @@ public sealed class StressHeap : ICrowdField
 
     public void Frame(double dt)
     {
-        var list = DummyPuppeteer.Instance.Dummies;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < units.Length; i++)
         {
-            var t = list[i].transform;
+            if (i + 16 < units.Length) CacheHint.Load(units[i + 16], 3);
+            var t = units[i];
             var p = t.position;
             if (p.Z >= rear + length) t.position = new Vector3(p.X, p.Y, p.Z - length);
             else if (p.Z < rear) t.position = new Vector3(p.X, p.Y, p.Z + length);
