@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace CrowdGates.Platform;
 
 /// <summary>
@@ -127,10 +129,14 @@ internal sealed class StepSnapshot
         }
     }
 
-    public static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
-        minA.X < maxB.X && minB.X < maxA.X &&
-        minA.Z < maxB.Z && minB.Z < maxA.Z &&
-        minA.Y < maxB.Y && minB.Y < maxA.Y;
+    // All three axes in one comparison, without a branch per axis (the broad phase does this
+    // hundreds of thousands of times a step); a NaN compares false, as the plain test would.
+    public static bool Overlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB)
+    {
+        var below = Vector128.LessThan(minA.AsVector128Unsafe(), maxB.AsVector128Unsafe());
+        var above = Vector128.LessThan(minB.AsVector128Unsafe(), maxA.AsVector128Unsafe());
+        return ((below & above).ExtractMostSignificantBits() & 0b111) == 0b111;
+    }
 
     /// <summary>Whether two sides may produce anything at all: a trigger contact or a push.</summary>
     public static bool Worth(in SideData a, in SideData b)
