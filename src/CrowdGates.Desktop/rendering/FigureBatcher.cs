@@ -61,6 +61,7 @@ internal sealed class FigureBatcher : IDisposable
         var count = candidates.Count;
         for (var i = 0; i < count; i++)
         {
+            if (i + 8 < count) candidates[i + 8].Renderer.FetchPose();
             ref var c = ref candidates[i];
             var material = c.Renderer.material;
             var color = material is null ? Color.White : material.color;

@@ -55,8 +55,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         meshBatcher.Begin();
         figures.Begin();
-        foreach (var r in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (var i = 0; i < renderers.Length; i++)
         {
+            // Thousands of figures lie all over the heap: fetch a renderer, then its transforms, ahead of use.
+            if (i + 16 < renderers.Length) CacheHint.Load(renderers[i + 16]);
+            if (i + 8 < renderers.Length) renderers[i + 8].FetchTransforms();
+            var r = renderers[i];
             if (r.figure != FigureStyle.None) figures.Add(r, view);
             else meshBatcher.Add(r, view);
         }

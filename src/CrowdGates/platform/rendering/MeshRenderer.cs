@@ -48,6 +48,18 @@ public class MeshRenderer : RenderBehaviour
     /// <summary>The object's transform, kept at hand: a crowd's draw pass reads thousands of them.</summary>
     internal Transform DrawTransform => ownTransform ??= transform;
 
+    /// <summary>Starts fetching the transforms a draw reads first (its own and its parent's).</summary>
+    internal void FetchTransforms()
+    {
+        var t = ownTransform;
+        if (t is null) return;
+        CacheHint.Load(t, 3);
+        CacheHint.Load(t.parentRef, 3);
+    }
+
+    /// <summary>Starts fetching the animator a draw reads the pose from.</summary>
+    internal void FetchPose() => CacheHint.Load(poseAnimator, 2);
+
     /// <summary>
     /// The motion tag and clip time to pose a figure with. Without an animator it runs, each
     /// figure on its own stride phase so a crowd is not in step.
