@@ -124,7 +124,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         var write = 0;
         for (var read = 0; read < dummies.Count; read++)
         {
-            FetchAhead(read);
+            if (read + 16 < dummies.Count) CacheHint.Load(dummies[read + 16]); // only the unit itself is touched here
             var d = dummies[read];
             if (d is null) continue;
             d.registrySlot = write;
