@@ -5,8 +5,7 @@ namespace CrowdGates.Desktop;
 
 /// <summary>
 /// The desktop window: checks for a display, opens the window while the game's world is being
-/// prepared, the font rasterised and the code compiled on other threads, runs the frame loop,
-/// and closes it all.
+/// prepared and the font rasterised on other threads, runs the frame loop, and closes it all.
 /// Exit codes: 0 done, 1 a run-time failure, 2 the world could not be prepared (bad data folder),
 /// 3 no display or no graphics library.
 /// </summary>
@@ -32,7 +31,6 @@ internal static class WindowRunner
             error.WriteLine($"CrowdGates: {noDisplay}");
             return 3;
         }
-        JitWarmup.Start(typeof(WindowRunner).Assembly, typeof(Engine).Assembly);
         var (width, height) = options.Resolution ?? (DefaultWidth, DefaultHeight);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         Screen.SetSize(width, height);
