@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace CrowdGates.Bench;
 
 /// <summary>
@@ -53,10 +55,14 @@ public sealed class BattleField : ICrowdField
     {
         var players = 0;
         var list = DummyPuppeteer.Instance.Dummies;
-        // The side read off the unit itself (player units start below every gate rank): one object
-        // per unit instead of two, so the bench's own bookkeeping weighs little in the frame.
-        for (var i = 0; i < list.Count; i++)
-            if (list[i].StartLayerInteracted < 0) players++;
+        // The side read off the unit itself (player units start below every gate rank), fetched a
+        // few units ahead: the bench's own bookkeeping should weigh little in the frames it times.
+        var units = list is List<DummyController> plain ? CollectionsMarshal.AsSpan(plain) : list.ToArray();
+        for (var i = 0; i < units.Length; i++)
+        {
+            if (i + 16 < units.Length) CacheHint.Load(units[i + 16], 1);
+            if (units[i].StartLayerInteracted < 0) players++;
+        }
         var enemies = list.Count - players;
         for (var i = players; i < perSide; i++) Spawn(true, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
         for (var i = enemies; i < perSide; i++) Spawn(false, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
