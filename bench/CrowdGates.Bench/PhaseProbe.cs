@@ -15,48 +15,35 @@ public static class PhaseProbe
         world.GetSystem<AnimatorSystem>();
         world.GetSystem<TweenRunner>();
         world.GetSystem<RenderRegistry>();
-        long input = 0, physics = 0, animation = 0, tweens = 0;
-        long inputBytes = 0, physicsBytes = 0, animationBytes = 0, tweensBytes = 0;
+        // Marks at the stage boundaries: 0 frame start, 1 input, 2 physics, 3 animation, 4 tweens, 5 frame end.
+        var ticks = new long[6];
+        var allocated = new long[6];
+        void Mark(int at)
+        {
+            ticks[at] = Stopwatch.GetTimestamp();
+            allocated[at] = GC.GetAllocatedBytesForCurrentThread();
+        }
         world.InputStep += () =>
         {
-            input = physics = Stopwatch.GetTimestamp();
-            inputBytes = physicsBytes = GC.GetAllocatedBytesForCurrentThread();
+            Mark(1);
+            Mark(2); // a frame without a physics step spends nothing there
         };
-        world.PhysicsStep += () =>
-        {
-            physics = Stopwatch.GetTimestamp();
-            physicsBytes = GC.GetAllocatedBytesForCurrentThread();
-        };
-        world.AnimationStep += () =>
-        {
-            animation = Stopwatch.GetTimestamp();
-            animationBytes = GC.GetAllocatedBytesForCurrentThread();
-        };
-        world.TweenStep += () =>
-        {
-            tweens = Stopwatch.GetTimestamp();
-            tweensBytes = GC.GetAllocatedBytesForCurrentThread();
-        };
+        world.PhysicsStep += () => Mark(2);
+        world.AnimationStep += () => Mark(3);
+        world.TweenStep += () => Mark(4);
         for (var i = 0; i < CrowdScenario.DefaultWarmup; i++) field.Frame(1.0 / 60.0);
         var sums = new double[5];
         var bytes = new long[5];
         for (var f = 0; f < frames; f++)
         {
-            var startBytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
+            Mark(0);
             field.Frame(1.0 / 60.0);
-            var end = Stopwatch.GetTimestamp();
-            var endBytes = GC.GetAllocatedBytesForCurrentThread();
-            bytes[0] += inputBytes - startBytes;
-            bytes[1] += physicsBytes - inputBytes;
-            bytes[2] += animationBytes - physicsBytes;
-            bytes[3] += tweensBytes - animationBytes;
-            bytes[4] += endBytes - tweensBytes;
-            sums[0] += input - start;
-            sums[1] += physics - input;
-            sums[2] += animation - physics;
-            sums[3] += tweens - animation;
-            sums[4] += end - tweens;
+            Mark(5);
+            for (var stage = 0; stage < 5; stage++)
+            {
+                sums[stage] += ticks[stage + 1] - ticks[stage];
+                bytes[stage] += allocated[stage + 1] - allocated[stage];
+            }
         }
         string Ms(double ticks) => (ticks * 1000.0 / Stopwatch.Frequency / frames).ToString("0.00", CultureInfo.InvariantCulture);
         var physicsWorld = world.GetSystem<PhysicsWorld>();

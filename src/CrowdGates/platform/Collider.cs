@@ -45,8 +45,8 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in world space, from the live transform.</summary>
     internal void ComputeWorldShape(out WorldShape shape)
     {
-        var t = transform;
-        Local.ToWorld(t.position, t.rotation, t.lossyScale, out shape);
+        transform.GetWorldPose(out var position, out var rotation, out var scale);
+        Local.ToWorld(position, rotation, scale, out shape);
     }
 
     /// <summary>Subclasses call this from every setter, so the physics world's copy stays current.</summary>

@@ -209,8 +209,8 @@ public sealed class PhysicsWorld : IWorldSystem
             shape = default;
             return false;
         }
-        var t = r.Transform;
-        r.Local.ToWorld(t.position, t.rotation, t.lossyScale, out shape);
+        r.Transform.GetWorldPose(out var position, out var rotation, out var scale);
+        r.Local.ToWorld(position, rotation, scale, out shape);
         return true;
     }
 }
