@@ -64,6 +64,7 @@ internal static class Cloner
             clone.AttachClonedComponent(copy);
             map[c] = copy;
         }
+        clone.PrepareTriggerReceivers();
         for (var i = 0; i < st.childCount; i++) CloneTree(st.GetChild(i).gameObject, clone, map);
         return clone;
     }

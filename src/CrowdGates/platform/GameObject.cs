@@ -7,8 +7,8 @@ public sealed class GameObject : Object
     [NotCopied] internal Scene? sceneRef;
     [NotCopied] internal bool integrated;
     // The behaviours that answer trigger entries and exits, worked out once per change of components.
-    [NotCopied] internal MonoBehaviour[]? triggerEnterReceivers;
-    [NotCopied] internal MonoBehaviour[]? triggerExitReceivers;
+    [NotCopied] MonoBehaviour[]? triggerEnterReceivers;
+    [NotCopied] MonoBehaviour[]? triggerExitReceivers;
     bool selfActive = true;
     int layerValue;
 
@@ -98,6 +98,39 @@ public sealed class GameObject : Object
     }
 
     void ComponentsChanged() => triggerEnterReceivers = triggerExitReceivers = null;
+
+    /// <summary>The behaviours here that answer trigger entries (or exits); only they are called.</summary>
+    internal MonoBehaviour[] TriggerReceivers(bool entry) => entry
+        ? triggerEnterReceivers ??= Receivers(LifecycleFlags.TriggerEnter)
+        : triggerExitReceivers ??= Receivers(LifecycleFlags.TriggerExit);
+
+    /// <summary>
+    /// Works out both receiver lists now if this object can take part in contacts. A pool's clone
+    /// may wait long for its first contact; this way it costs nothing then.
+    /// </summary>
+    internal void PrepareTriggerReceivers()
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not (Collider or Rigidbody)) continue;
+            TriggerReceivers(entry: true);
+            TriggerReceivers(entry: false);
+            return;
+        }
+    }
+
+    MonoBehaviour[] Receivers(LifecycleFlags hook)
+    {
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) count++;
+        if (count == 0) return [];
+        var result = new MonoBehaviour[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result[count++] = mb;
+        return result;
+    }
 
     public T? GetComponent<T>() where T : class
     {

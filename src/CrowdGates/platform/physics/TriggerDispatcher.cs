@@ -85,24 +85,8 @@ internal sealed class TriggerDispatcher
     // Only behaviours that answer the call are asked; the others would do nothing with it.
     void AddBehaviours(GameObject go, bool entry)
     {
-        var list = entry
-            ? go.triggerEnterReceivers ??= Receivers(go, LifecycleFlags.TriggerEnter)
-            : go.triggerExitReceivers ??= Receivers(go, LifecycleFlags.TriggerExit);
+        var list = go.TriggerReceivers(entry);
         for (var i = 0; i < list.Length; i++)
             if (!list[i].destroyed) receivers.Add(list[i]);
-    }
-
-    static MonoBehaviour[] Receivers(GameObject go, LifecycleFlags hook)
-    {
-        var count = 0;
-        var components = go.components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) count++;
-        if (count == 0) return [];
-        var result = new MonoBehaviour[count];
-        count = 0;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result[count++] = mb;
-        return result;
     }
 }
