@@ -7,7 +7,7 @@ namespace CrowdGates.Platform;
 /// </summary>
 internal static class ContactPass
 {
-    // How many pairs ahead the loop starts fetching a pair's second side, and half that for its colliders.
+    // How many pairs ahead the loop starts fetching a pair's second side, and half that for its balls or colliders.
     const int Ahead = 16;
 
     public static void Run(StepSnapshot s, CandidatePairs pairs, ContactList current, ContactList previous)
@@ -19,12 +19,18 @@ internal static class ContactPass
         {
             // Pairs run in order of their first side; the second sides are all over the snapshot.
             if (k + Ahead < count) CacheHint.Load(ref sides[pairs.B[k + Ahead]]);
-            if (k + Ahead / 2 < count && sides[pairs.B[k + Ahead / 2]].FirstCollider is var first and >= 0) CacheHint.Load(ref colliders[first]);
+            if (k + Ahead / 2 < count)
+            {
+                var soon = pairs.B[k + Ahead / 2];
+                if (sides[soon].IsUnit) CacheHint.Load(ref s.Units[soon]);
+                else if (sides[soon].FirstCollider is var first and >= 0) CacheHint.Load(ref colliders[first]);
+            }
             var a = pairs.A[k];
             var b = pairs.B[k];
             // The side with the lower id comes first, so a pair has one key and one choice of colliders however it was found.
             if (sides[a].Id > sides[b].Id) (a, b) = (b, a);
-            TestPair(s, a, b, current, previous);
+            if (sides[a].IsUnit && sides[b].IsUnit) TestUnits(s, a, b, current, previous);
+            else TestPair(s, a, b, current, previous);
         }
         current.BuildRows(s.Sides, s.SideCount);
     }
@@ -78,6 +84,36 @@ internal static class ContactPass
         if (bestA >= 0) Record(s, a, b, bestA, bestB, current, previous);
     }
 
+    // The same choices as the general test, made on two units' balls alone: the triggers first,
+    // else the lower pair of ids among a trigger touching a solid.
+    static void TestUnits(StepSnapshot s, int a, int b, ContactList current, ContactList previous)
+    {
+        ref var sideA = ref s.Sides[a];
+        ref var sideB = ref s.Sides[b];
+        ref var ua = ref s.Units[a];
+        ref var ub = ref s.Units[b];
+        if (sideA.Dynamic && sideB.Dynamic) Separate(ref sideA, ref sideB, ua.SolidCenter, ua.SolidRadius, ua.SolidId, ub.SolidCenter, ub.SolidRadius, ub.SolidId);
+        if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.TriggerCenter, ub.TriggerRadius))
+        {
+            Record(s, a, b, ua.Trigger, ub.Trigger, current, previous);
+            return;
+        }
+        var triggerA = BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.SolidCenter, ub.SolidRadius);
+        var triggerB = BallsTouch(ua.SolidCenter, ua.SolidRadius, ub.TriggerCenter, ub.TriggerRadius);
+        if (triggerA && (!triggerB || Precedes(ua.TriggerId, ub.SolidId, ua.SolidId, ub.TriggerId))) Record(s, a, b, ua.Trigger, ub.Solid, current, previous);
+        else if (triggerB) Record(s, a, b, ua.Solid, ub.Trigger, current, previous);
+    }
+
+    // The boxes are the ones the snapshot keeps for balls, made the same way, so both tests agree to the bit.
+    static bool BallsTouch(Vector3 centerA, float radiusA, Vector3 centerB, float radiusB)
+    {
+        var extentA = new Vector3(radiusA);
+        var extentB = new Vector3(radiusB);
+        if (!StepSnapshot.Overlap(centerA - extentA, centerA + extentA, centerB - extentB, centerB + extentB)) return false;
+        var r = radiusA + radiusB;
+        return Vector3.DistanceSquared(centerA, centerB) < r * r;
+    }
+
     // Whether the two colliders touch and come before the best of their rank found so far (lower ids first).
     static bool Better(StepSnapshot s, ref ColliderData da, ref ColliderData db, int ca, int cb, int bestA, int bestB)
     {
@@ -120,9 +156,20 @@ internal static class ContactPass
     static void Separate(ref SideData sideA, ref SideData sideB, ref ColliderData da, ref ColliderData db)
     {
         if (da.Max.Y <= db.Min.Y || db.Max.Y <= da.Min.Y) return; // one above the other
-        var dx = db.Center.X - da.Center.X;
-        var dz = db.Center.Z - da.Center.Z;
-        var reach = da.CircleRadius + db.CircleRadius;
+        Push(ref sideA, ref sideB, da.Center, da.CircleRadius, da.Id, db.Center, db.CircleRadius, db.Id);
+    }
+
+    static void Separate(ref SideData sideA, ref SideData sideB, Vector3 centerA, float radiusA, int idA, Vector3 centerB, float radiusB, int idB)
+    {
+        if (centerA.Y + radiusA <= centerB.Y - radiusB || centerB.Y + radiusB <= centerA.Y - radiusA) return; // one above the other
+        Push(ref sideA, ref sideB, centerA, radiusA, idA, centerB, radiusB, idB);
+    }
+
+    static void Push(ref SideData sideA, ref SideData sideB, Vector3 centerA, float circleA, int idA, Vector3 centerB, float circleB, int idB)
+    {
+        var dx = centerB.X - centerA.X;
+        var dz = centerB.Z - centerA.Z;
+        var reach = circleA + circleB;
         var d2 = dx * dx + dz * dz;
         if (d2 >= reach * reach) return;
         float nx, nz, depth;
@@ -135,7 +182,7 @@ internal static class ContactPass
         }
         else
         {
-            CoincidentDirection(da.Id, db.Id, out nx, out nz);
+            CoincidentDirection(idA, idB, out nx, out nz);
             depth = reach;
         }
         var total = sideA.Mass + sideB.Mass;

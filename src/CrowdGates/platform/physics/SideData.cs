@@ -26,4 +26,9 @@ internal struct SideData
 
     /// <summary>Lost a collider since the step before, so its earlier contacts count for nothing.</summary>
     public bool Dropped;
+
+    /// <summary>What its colliders are, in <see cref="UnitShape"/> bits.</summary>
+    public byte Makeup;
+
+    public readonly bool IsUnit => Makeup == UnitShape.Unit;
 }

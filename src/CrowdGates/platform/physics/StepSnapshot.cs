@@ -11,6 +11,9 @@ internal sealed class StepSnapshot
     public ColliderData[] Colliders = new ColliderData[64];
     public WorldShape[] Shapes = new WorldShape[64];
     public SideData[] Sides = new SideData[64];
+
+    /// <summary>Per side, the balls of a side that <see cref="SideData.IsUnit"/>; stale for the others.</summary>
+    public UnitShape[] Units = new UnitShape[64];
     public int SideCount;
 
     /// <summary>The objects behind this step's indices, and behind the step before's.</summary>
@@ -203,6 +206,7 @@ internal sealed class StepSnapshot
         side.PushX = 0f;
         side.PushZ = 0f;
         side.FirstCollider = -1;
+        side.Makeup = 0;
         side.Min = new Vector3(float.PositiveInfinity);
         side.Max = new Vector3(float.NegativeInfinity);
     }
@@ -214,6 +218,7 @@ internal sealed class StepSnapshot
         side.Max = Vector3.Max(side.Max, data.Max);
         data.NextInSide = side.FirstCollider;
         side.FirstCollider = index;
+        UnitShape.Add(ref side, ref Units[s], in data, index);
         if (data.Trigger)
         {
             side.HasTrigger = true;
@@ -231,6 +236,7 @@ internal sealed class StepSnapshot
         Colliders = new ColliderData[size];
         Shapes = new WorldShape[size];
         Sides = new SideData[size];
+        Units = new UnitShape[size];
     }
 
     internal static int Grow(int current, int needed)

@@ -16,6 +16,24 @@ public sealed class TriggerEntryTests : PhysicsTest
         Assert.Equal(EnemyUnits, a.Recorder.Entered[0].gameObject.layer);
     }
 
+    // Units whose solids reach further than their triggers: only a trigger and a solid touch, both
+    // ways round, and the pair with the lower ids stands for the contact. A third, tiny collider
+    // on one of them changes nothing but the path the test takes through the narrow phase.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhenOnlyATriggerAndASolidTouchTheLowerIdsStandForTheContact(bool extraCollider)
+    {
+        var a = MakeUnit("a", Vector3.Zero, PlayerUnits, trigger: 0.2f, space: 0.6f);
+        var b = MakeUnit("b", new Vector3(0.7f, 0, 0), EnemyUnits, trigger: 0.2f, space: 0.6f);
+        if (extraCollider) a.Go.AddComponent<SphereCollider>().radius = 0.01f;
+
+        RunPhysicsSteps();
+
+        Assert.Equal([b.Space], a.Recorder.Entered);
+        Assert.Equal([a.Trigger], b.Recorder.Entered);
+    }
+
     [Fact]
     public void AUnitPassingAGateMakesOneEntryAndOneExit()
     {

@@ -1,0 +1,56 @@
+namespace CrowdGates.Platform;
+
+/// <summary>
+/// The common side of a crowd: one trigger ball and one solid ball, nothing else. The narrow
+/// phase tests two of them from this alone, without walking their colliders.
+/// </summary>
+internal struct UnitShape
+{
+    // Bits of SideData.Makeup: the side has a trigger ball, a solid ball, or anything more.
+    public const byte TriggerBall = 1;
+    public const byte SolidBall = 2;
+    public const byte Other = 4;
+    public const byte Unit = TriggerBall | SolidBall;
+
+    public Vector3 TriggerCenter;
+    public float TriggerRadius;
+    public Vector3 SolidCenter;
+    public float SolidRadius;
+
+    /// <summary>The balls' indices in the step, and their colliders' ids.</summary>
+    public int Trigger;
+    public int Solid;
+    public int TriggerId;
+    public int SolidId;
+
+    /// <summary>Notes a collider of the side in its makeup, and keeps a ball's data.</summary>
+    public static void Add(ref SideData side, ref UnitShape unit, in ColliderData data, int index)
+    {
+        if (data.Kind != ShapeKind.Sphere)
+        {
+            side.Makeup |= Other;
+            return;
+        }
+        var bit = data.Trigger ? TriggerBall : SolidBall;
+        if ((side.Makeup & bit) != 0)
+        {
+            side.Makeup |= Other;
+            return;
+        }
+        side.Makeup |= bit;
+        if (data.Trigger)
+        {
+            unit.TriggerCenter = data.Center;
+            unit.TriggerRadius = data.Radius;
+            unit.Trigger = index;
+            unit.TriggerId = data.Id;
+        }
+        else
+        {
+            unit.SolidCenter = data.Center;
+            unit.SolidRadius = data.Radius;
+            unit.Solid = index;
+            unit.SolidId = data.Id;
+        }
+    }
+}
