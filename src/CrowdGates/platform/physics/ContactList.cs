@@ -36,7 +36,7 @@ internal sealed class ContactList
     }
 
     /// <summary>Files every contact under its earlier side (a counting sort); call once the step's contacts are in.</summary>
-    public void BuildRows(SideData[] sides, int sideCount)
+    public void BuildRows(int sideCount)
     {
         rows = sideCount;
         if (rowStart.Length < sideCount + 1) rowStart = new int[StepSnapshot.Grow(rowStart.Length, sideCount + 1)];
@@ -47,9 +47,10 @@ internal sealed class ContactList
         for (var i = 0; i < Count; i++)
         {
             ref var c = ref Items[i];
-            var later = Math.Max(c.SideA, c.SideB);
             var slot = rowStart[Math.Min(c.SideA, c.SideB)]++;
-            rowEntries[slot] = new RowEntry { Partner = sides[later].Id, Contact = i };
+            // The key holds both ids (the first side's above), so the sides need not be read again.
+            var partner = c.SideA > c.SideB ? (int)(c.Key >> 32) : (int)c.Key;
+            rowEntries[slot] = new RowEntry { Partner = partner, Contact = i };
         }
         // The fill moved each start to the next row's start; shift back.
         for (var s = sideCount; s > 0; s--) rowStart[s] = rowStart[s - 1];

@@ -32,7 +32,7 @@ internal static class ContactPass
             if (sides[a].IsUnit && sides[b].IsUnit) TestUnits(s, a, b, current, previous);
             else TestPair(s, a, b, current, previous);
         }
-        current.BuildRows(s.Sides, s.SideCount);
+        current.BuildRows(s.SideCount);
     }
 
     static void TestPair(StepSnapshot s, int a, int b, ContactList current, ContactList previous)
