@@ -63,6 +63,7 @@ public class DummyMovementController : MonoBehaviour
 
         var t = own ??= transform;
         var rotation = t.rotation;
+        if (rotation.X == 0f && rotation.Z == 0f && TurnUpright(t, rotation, dt)) return;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var position = t.position + forward * (speed * dt);
         var target = NextMovePoint;
@@ -80,5 +81,64 @@ public class DummyMovementController : MonoBehaviour
 
         var stop = target.stopDistance;
         if (Vector3.DistanceSquared(position, targetPosition) < stop * stop) SetMovePoint(target.GetNextMovePoint());
+    }
+
+    // A unit stands upright: its rotation turns about the vertical only, and so does every turn
+    // toward a waypoint on the ground. The same steps as the general case, in the two components
+    // that are not zero. False (nothing moved) for the one case it leaves to the general code:
+    // a waypoint right behind, whose half turn may pick a tilted axis.
+    bool TurnUpright(Transform t, Quaternion rotation, float dt)
+    {
+        var y = rotation.Y;
+        var w = rotation.W;
+        var fx = 2f * w * y;
+        var fz = 1f - 2f * y * y;
+        var step = speed * dt;
+        var p = t.position;
+        var position = new Vector3(p.X + fx * step, p.Y, p.Z + fz * step);
+        var target = NextMovePoint;
+        if (target is null)
+        {
+            t.position = position;
+            return true;
+        }
+        var targetPosition = target.transform.position;
+        var dx = targetPosition.X - position.X;
+        var dz = targetPosition.Z - position.Z;
+        var lf = MathF.Sqrt(fx * fx + fz * fz);
+        var lt = MathF.Sqrt(dx * dx + dz * dz);
+        float ty = 0f, tw = 1f;
+        if (lf >= 1e-9f && lt >= 1e-9f)
+        {
+            var ax = fx / lf;
+            var az = fz / lf;
+            var bx = dx / lt;
+            var bz = dz / lt;
+            var dot = ax * bx + az * bz;
+            if (dot < -0.999999f) return false;
+            if (dot <= 0.999999f)
+            {
+                var cy = az * bx - ax * bz;
+                var len = MathF.Sqrt(cy * cy + (1f + dot) * (1f + dot));
+                ty = cy / len;
+                tw = (1f + dot) / len;
+            }
+        }
+        // rotation * turn, then the normalised blend toward it (the shorter way round).
+        var ry = w * ty + y * tw;
+        var rw = w * tw - y * ty;
+        var k = Math.Clamp(LerpKoef * dt, 0f, 1f);
+        var sign = y * ry + w * rw >= 0f ? 1f : -1f;
+        var ny = y * (1f - k) + sign * ry * k;
+        var nw = w * (1f - k) + sign * rw * k;
+        var n = MathF.Sqrt(ny * ny + nw * nw);
+        t.SetPositionAndRotation(position, new Quaternion(0f, ny / n, 0f, nw / n));
+
+        var stop = target.stopDistance;
+        var sx = position.X - targetPosition.X;
+        var sy = position.Y - targetPosition.Y;
+        var sz = position.Z - targetPosition.Z;
+        if (sx * sx + sy * sy + sz * sz < stop * stop) SetMovePoint(target.GetNextMovePoint());
+        return true;
     }
 }

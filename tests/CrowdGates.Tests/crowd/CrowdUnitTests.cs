@@ -29,6 +29,38 @@ public class CrowdUnitTests : GameTest
         Assert.Same(end, mover.MovePoint);
     }
 
+    // Upright units take a shortcut through the turn; it must land where the quaternion steps land:
+    // straight on, a slight and a sharp turn either way, a target just behind, and a tilted unit
+    // (which takes the general steps).
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0f)]
+    [InlineData(30f, 3f, 10f, 0f)]
+    [InlineData(-75f, -2f, 8f, 0f)]
+    [InlineData(120f, 6f, -7f, 0f)]
+    [InlineData(90f, -20f, 0f, 0f)]
+    [InlineData(15f, 4f, 9f, 20f)]
+    public void A_frame_of_steering_matches_the_quaternion_steps(float heading, float targetX, float targetZ, float tilt)
+    {
+        var target = PointAt(new Vector3(targetX, 0, targetZ), 0.01f);
+        var unit = Spawn(true, Vector3.Zero, target);
+        var mover = unit.DummyMovementController;
+        var start = MathUtil.Euler(tilt, heading, 0f);
+        unit.transform.rotation = start;
+        var from = unit.transform.position;
+        var rotation = unit.transform.rotation;
+
+        Host.Step();
+
+        var dt = Time.deltaTime;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var position = from + forward * (mover.Speed * dt);
+        var d = target.transform.position - position;
+        d.Y = 0f;
+        var expected = Quaternion.Lerp(rotation, rotation * MathUtil.FromToRotation(forward, d), Math.Clamp(mover.LerpKoef * dt, 0f, 1f));
+        Assert.True(Vector3.Distance(position, unit.transform.position) < 1e-5f, $"position {unit.transform.position}, expected {position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, unit.transform.rotation)) > 1f - 1e-6f, $"rotation {unit.transform.rotation}, expected {expected}");
+    }
+
     [Fact]
     public void At_the_end_of_its_path_a_unit_no_longer_moves_turns_or_gains_mass()
     {
