@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     [NotCopied] bool parametersChanged;
     [NotCopied] int stateChanges;
     [NotCopied] bool warnedNoMachine;
+    // Index in the system's step list; -1 when not stepped; below that, resting (see AnimatorSystem).
     [NotCopied] internal int slot = -1;
     [NotCopied] internal AnimatorSystem? system;
 
@@ -39,6 +40,7 @@ public sealed class Animator : Behaviour
                 Log.Warning($"animator on {name}: playback speed {value} ignored", this);
                 return;
             }
+            Wake(); // the clip time so far ran at the old speed
             playbackSpeed = value;
         }
     }
@@ -52,7 +54,8 @@ public sealed class Animator : Behaviour
         get
         {
             if (!Bind()) return 0f;
-            return current!.Loop ? time - MathF.Floor(time) : Math.Clamp(time, 0f, 1f);
+            var t = ClipTime;
+            return current!.Loop ? t - MathF.Floor(t) : Math.Clamp(t, 0f, 1f);
         }
     }
 
@@ -83,6 +86,7 @@ public sealed class Animator : Behaviour
         if (!Slot(name, AnimatorParameterType.Float, out var i)) return;
         floats[i] = value;
         parametersChanged = true;
+        Wake();
     }
 
     public float GetFloat(string name) => Slot(name, AnimatorParameterType.Float, out var i) ? floats[i] : 0f;
@@ -109,12 +113,13 @@ public sealed class Animator : Behaviour
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
     {
         if (layerIndex != 0) throw new ArgumentOutOfRangeException(nameof(layerIndex), layerIndex, "animators have one layer, 0");
-        return Bind() ? new AnimatorStateInfo(current, time) : default;
+        return Bind() ? new AnimatorStateInfo(current, ClipTime) : default;
     }
 
     /// <summary>Back to the default state at time 0 with every parameter at its default; no exit behaviours run.</summary>
     public void Rebind()
     {
+        Wake();
         bound = stateMachine;
         stateChanges++;
         time = 0f;
@@ -150,7 +155,29 @@ public sealed class Animator : Behaviour
         Engine.World.GetSystem<AnimatorSystem>().Register(this);
     }
 
-    internal override void EngineDisable() => system?.Unregister(this);
+    internal override void EngineDisable()
+    {
+        if (Resting) time = ClipTime; // a stopped animator keeps the time it had
+        system?.Unregister(this);
+    }
+
+    internal bool Resting => slot < -1;
+
+    /// <summary>Maps an index among the resting animators to a slot value and back.</summary>
+    internal static int RestingSlot(int value) => -2 - value;
+
+    // The state's time: stepped while playing, or worked out from the clock while resting.
+    float ClipTime => Resting ? time + (float)(system!.Clock - system.RestedAt(this)) * (playbackSpeed * current!.NormalizedRate) : time;
+
+    // Nothing can fire until a parameter, the state, the speed or the asset changes: stop stepping.
+    void Rest() => system!.Rest(this);
+
+    void Wake()
+    {
+        if (!Resting) return;
+        time = ClipTime;
+        system!.Wake(this);
+    }
 
     /// <summary>One animation step: run a pending enter, advance the clip, then take at most one transition.</summary>
     internal void Advance(float deltaTime)
@@ -161,12 +188,16 @@ public sealed class Animator : Behaviour
             enterPending = false;
             var stamp = stateChanges;
             RunEnter(current!);
-            if (stateChanges != stamp || slot < 0) return;
+            if (stateChanges != stamp || system is null) return;
         }
         var state = current!;
         time += deltaTime * playbackSpeed * state.NormalizedRate;
         // Without new parameter values or a clock to watch, the answer is the same as last step: nothing fires.
-        if (!parametersChanged && !state.WatchesTime) return;
+        if (!parametersChanged && !state.WatchesTime)
+        {
+            Rest();
+            return;
+        }
         parametersChanged = false;
         var next = Pick(state);
         if (next is null) return;
@@ -201,6 +232,7 @@ public sealed class Animator : Behaviour
 
     void ChangeState(AnimationState next, float startTime)
     {
+        Wake();
         var old = current;
         var oldTime = time;
         var oldEntered = !enterPending;
@@ -210,11 +242,11 @@ public sealed class Animator : Behaviour
         var stamp = ++stateChanges;
         // Behaviours run only while the animator plays; a stopped one enters on its next step.
         enterPending = true;
-        if (slot < 0) return;
+        if (system is null) return;
         if (old is not null && oldEntered && old.BehaviourArray.Length > 0)
         {
             RunExit(old, new AnimatorStateInfo(old, oldTime));
-            if (stateChanges != stamp || slot < 0) return;
+            if (stateChanges != stamp || system is null) return;
         }
         enterPending = false;
         RunEnter(next);
@@ -262,6 +294,7 @@ public sealed class Animator : Behaviour
         if (!Slot(parameter, type, out var i)) return;
         ints[i] = value;
         parametersChanged = true;
+        Wake();
     }
 
     bool Slot(string parameter, AnimatorParameterType type, out int index)

@@ -44,6 +44,28 @@ public sealed class AnimatorLifecycleTests : EngineTest
         Assert.Equal(0, Engine.World.GetSystem<AnimatorSystem>().Count);
     }
 
+    // A looping clip with nothing to decide stops being stepped; its time must still run with the
+    // clock, at the speed of each stretch, and stop with the animator.
+    [Fact]
+    public void AnIdleLoopKeepsTimeAtEachSpeedAndStopsWithItsAnimator()
+    {
+        var a = UnitMachine.Spawn(UnitMachine.Build());
+        Host.RunFrames(30);
+        var dt = Time.deltaTime;
+        Assert.Equal(30 * dt, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(1, Engine.World.GetSystem<AnimatorSystem>().Count);
+
+        a.speed = 2f;
+        Host.RunFrames(30);
+        Assert.Equal(90 * dt, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(90 * dt % 1f, a.PoseTime, 4);
+
+        a.enabled = false;
+        Host.RunFrames(10);
+        Assert.Equal(90 * dt, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Assert.Equal(0, Engine.World.GetSystem<AnimatorSystem>().Count);
+    }
+
     [Fact]
     public void ClonesShareTheAssetButPlayOnTheirOwn()
     {
