@@ -13,7 +13,11 @@ internal static class CacheHint
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Load<T>(ref T target)
     {
-        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref target));
+        if (!Sse.IsSupported) return;
+        var start = (byte*)Unsafe.AsPointer(ref target);
+        Sse.Prefetch0(start);
+        // A struct that runs on into the next line needs that line too.
+        if (Unsafe.SizeOf<T>() > 1) Sse.Prefetch0(start + Unsafe.SizeOf<T>() - 1);
     }
 
     /// <summary>The first cache lines of an object, as many as its fields take (three at most).</summary>
