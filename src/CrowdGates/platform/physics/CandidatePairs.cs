@@ -13,6 +13,18 @@ internal sealed class CandidatePairs
 
     public void Clear() => Count = 0;
 
+    /// <summary>Room for this many more pairs, for a caller that writes them into <see cref="A"/> and <see cref="B"/> itself.</summary>
+    public void Reserve(int more)
+    {
+        if (Count + more <= A.Length) return;
+        var size = StepSnapshot.Grow(A.Length, Count + more);
+        Array.Resize(ref A, size);
+        Array.Resize(ref B, size);
+    }
+
+    /// <summary>Takes the pairs such a caller wrote, up to the given count.</summary>
+    public void Written(int count) => Count = count;
+
     public void Add(int a, int b)
     {
         if (Count == A.Length)

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace CrowdGates.Platform;
 
 /// <summary>A side filed in its grid cell, with a copy of what the pair test needs so cells are read in one sweep.</summary>
@@ -5,16 +8,31 @@ internal struct GridEntry
 {
     public Vector3 Min;
     public Vector3 Max;
+
+    // Right after Max, so a load of Max as four lanes stays inside the entry.
     public int Side;
     public bool HasBody;
     public bool HasTrigger;
     public bool Dynamic;
 
-    public static bool Worth(in GridEntry a, in GridEntry b)
+    public static bool Worth(in GridEntry a, in GridEntry b) => Interested(a, b) && StepSnapshot.Overlap(a.Min, a.Max, b.Min, b.Max);
+
+    /// <summary>
+    /// Whether the pair may produce a trigger contact or a push at all, whatever the boxes: two
+    /// static colliders never meet, and solids push only when both can move.
+    /// </summary>
+    public static bool Interested(in GridEntry a, in GridEntry b) =>
+        (a.HasBody || b.HasBody) && (a.HasTrigger || b.HasTrigger || (a.Dynamic && b.Dynamic));
+
+    /// <summary>A corner of the box as four lanes in one load; the fourth lane (the next field) means nothing.</summary>
+    public static Vector128<float> Lanes(ref Vector3 corner) => Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref corner));
+
+    /// <summary>The box test of <see cref="StepSnapshot.Overlap"/> against corners already loaded.</summary>
+    public static bool Overlaps(Vector128<float> minA, Vector128<float> maxA, ref GridEntry b)
     {
-        if (!a.HasBody && !b.HasBody) return false; // two static colliders never meet
-        if (!a.HasTrigger && !b.HasTrigger && !(a.Dynamic && b.Dynamic)) return false;
-        return StepSnapshot.Overlap(a.Min, a.Max, b.Min, b.Max);
+        var below = Vector128.LessThan(minA, Lanes(ref b.Max));
+        var above = Vector128.LessThan(Lanes(ref b.Min), maxA);
+        return ((below & above).ExtractMostSignificantBits() & 0b111) == 0b111;
     }
 
     public static GridEntry Of(in SideData side, int index) => new()

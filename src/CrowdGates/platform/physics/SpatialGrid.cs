@@ -172,6 +172,7 @@ internal sealed class SpatialGrid
     // row-major grid those are two runs of consecutive entries.
     void SmallPairs(CandidatePairs pairs)
     {
+        var list = entries;
         for (var row = 0; row < depth - 1; row++)
         {
             var rowBase = row * width;
@@ -184,14 +185,33 @@ internal sealed class SpatialGrid
                 var sameRowEnd = cellStart[c + 2];
                 var aboveStart = cellStart[c + width - 1];
                 var aboveEnd = cellStart[c + width + 2];
+                // Room for every pair the cell can give, so the inner loops only write (and keep
+                // the box of the entry they compare in registers).
+                pairs.Reserve((end - start) * (sameRowEnd - start + aboveEnd - aboveStart));
+                var outA = pairs.A;
+                var outB = pairs.B;
+                var n = pairs.Count;
                 for (var i = start; i < end; i++)
                 {
-                    ref var a = ref entries[i];
+                    ref var a = ref list[i];
+                    var minA = GridEntry.Lanes(ref a.Min);
+                    var maxA = GridEntry.Lanes(ref a.Max);
                     for (var j = i + 1; j < sameRowEnd; j++)
-                        if (GridEntry.Worth(a, entries[j])) pairs.Add(a.Side, entries[j].Side);
+                    {
+                        ref var b = ref list[j];
+                        if (!GridEntry.Interested(a, b) || !GridEntry.Overlaps(minA, maxA, ref b)) continue;
+                        outA[n] = a.Side;
+                        outB[n++] = b.Side;
+                    }
                     for (var j = aboveStart; j < aboveEnd; j++)
-                        if (GridEntry.Worth(a, entries[j])) pairs.Add(a.Side, entries[j].Side);
+                    {
+                        ref var b = ref list[j];
+                        if (!GridEntry.Interested(a, b) || !GridEntry.Overlaps(minA, maxA, ref b)) continue;
+                        outA[n] = a.Side;
+                        outB[n++] = b.Side;
+                    }
                 }
+                pairs.Written(n);
             }
         }
     }
