@@ -151,8 +151,15 @@ internal sealed class SpatialGrid
         if (entries.Length < smallCount) entries = new GridEntry[StepSnapshot.Grow(entries.Length, smallCount)];
         Array.Clear(cellStart, 0, cells + 1);
         var n = s.SideCount;
+        // From here on a small side's column entry holds its cell's index in the grid, worked out once.
+        var cellOf = sideCellX;
         for (var i = 0; i < n; i++)
-            if (sideCellX[i] != int.MinValue) cellStart[CellIndex(i) + 1]++;
+        {
+            if (cellOf[i] == int.MinValue) continue;
+            var c = (sideCellZ[i] - originZ) * width + (cellOf[i] - originX);
+            cellOf[i] = c;
+            cellStart[c + 1]++;
+        }
         for (var c = 0; c < cells; c++)
         {
             cellStart[c + 1] += cellStart[c];
@@ -161,12 +168,11 @@ internal sealed class SpatialGrid
         for (var i = 0; i < n; i++)
         {
             // Each side lands wherever its cell is: start fetching where a side further on will land.
-            if (i + FetchAhead < n && sideCellX[i + FetchAhead] != int.MinValue) CacheHint.Load(ref entries[cellFill[CellIndex(i + FetchAhead)]]);
-            if (sideCellX[i] != int.MinValue) entries[cellFill[CellIndex(i)]++] = GridEntry.Of(s.Sides[i], i);
+            if (i + FetchAhead < n && cellOf[i + FetchAhead] is var soon && soon != int.MinValue) CacheHint.Load(ref entries[cellFill[soon]]);
+            var cell = cellOf[i];
+            if (cell != int.MinValue) entries[cellFill[cell]++] = GridEntry.Of(s.Sides[i], i);
         }
     }
-
-    int CellIndex(int side) => (sideCellZ[side] - originZ) * width + (sideCellX[side] - originX);
 
     // Each cell meets itself, its right neighbour, and the three cells of the row above; in a
     // row-major grid those are two runs of consecutive entries.
