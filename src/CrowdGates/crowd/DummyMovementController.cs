@@ -105,23 +105,20 @@ public class DummyMovementController : MonoBehaviour
         var targetPosition = target.transform.position;
         var dx = targetPosition.X - position.X;
         var dz = targetPosition.Z - position.Z;
-        var lf = MathF.Sqrt(fx * fx + fz * fz);
-        var lt = MathF.Sqrt(dx * dx + dz * dz);
         float ty = 0f, tw = 1f;
-        if (lf >= 1e-9f && lt >= 1e-9f)
+        // The forward of a unit rotation is a unit vector, and the turn's length is normalised
+        // away, so only the distance to the target needs a root before the turn's own.
+        var lt = MathF.Sqrt(dx * dx + dz * dz);
+        if (lt >= 1e-9f)
         {
-            var ax = fx / lf;
-            var az = fz / lf;
-            var bx = dx / lt;
-            var bz = dz / lt;
-            var dot = ax * bx + az * bz;
-            if (dot < -0.999999f) return false;
-            if (dot <= 0.999999f)
+            var dot = fx * dx + fz * dz; // the cosine times lt
+            if (dot < -0.999999f * lt) return false;
+            if (dot <= 0.999999f * lt)
             {
-                var cy = az * bx - ax * bz;
-                var len = MathF.Sqrt(cy * cy + (1f + dot) * (1f + dot));
-                ty = cy / len;
-                tw = (1f + dot) / len;
+                var cy = fz * dx - fx * dz;
+                var inv = 1f / MathF.Sqrt(cy * cy + (lt + dot) * (lt + dot));
+                ty = cy * inv;
+                tw = (lt + dot) * inv;
             }
         }
         // rotation * turn, then the normalised blend toward it (the shorter way round).
