@@ -191,14 +191,21 @@ internal sealed class SpatialGrid
                 var sameRowEnd = cellStart[c + 2];
                 var aboveStart = cellStart[c + width - 1];
                 var aboveEnd = cellStart[c + width + 2];
-                // Room for every pair the cell can give, so the inner loops only write (and keep
-                // the box of the entry they compare in registers).
-                pairs.Reserve((end - start) * (sameRowEnd - start + aboveEnd - aboveStart));
                 var outA = pairs.A;
                 var outB = pairs.B;
                 var n = pairs.Count;
                 for (var i = start; i < end; i++)
                 {
+                    // Room for every pair this entry can give, so the inner loops only write (and
+                    // keep the box they compare in registers).
+                    var most = sameRowEnd - i - 1 + aboveEnd - aboveStart;
+                    if (n + most > outA.Length)
+                    {
+                        pairs.Written(n);
+                        pairs.Reserve(most);
+                        outA = pairs.A;
+                        outB = pairs.B;
+                    }
                     ref var a = ref list[i];
                     var minA = GridEntry.Lanes(ref a.Min);
                     var maxA = GridEntry.Lanes(ref a.Max);
