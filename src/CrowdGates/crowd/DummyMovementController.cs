@@ -78,7 +78,11 @@ public class DummyMovementController : MonoBehaviour
         var turn = MathUtil.FromToRotation(forward, d);
         var newRotation = Quaternion.Lerp(rotation, rotation * turn, Math.Clamp(LerpKoef * dt, 0f, 1f));
         t.SetPositionAndRotation(position, newRotation);
+        ArriveIfClose(target, position, targetPosition);
+    }
 
+    void ArriveIfClose(MovePoint target, Vector3 position, Vector3 targetPosition)
+    {
         var stop = target.stopDistance;
         if (Vector3.DistanceSquared(position, targetPosition) < stop * stop) SetMovePoint(target.GetNextMovePoint());
     }
@@ -130,12 +134,7 @@ public class DummyMovementController : MonoBehaviour
         var nw = w * (1f - k) + sign * rw * k;
         var n = MathF.Sqrt(ny * ny + nw * nw);
         t.SetPositionAndRotation(position, new Quaternion(0f, ny / n, 0f, nw / n));
-
-        var stop = target.stopDistance;
-        var sx = position.X - targetPosition.X;
-        var sy = position.Y - targetPosition.Y;
-        var sz = position.Z - targetPosition.Z;
-        if (sx * sx + sy * sy + sz * sz < stop * stop) SetMovePoint(target.GetNextMovePoint());
+        ArriveIfClose(target, position, targetPosition);
         return true;
     }
 }

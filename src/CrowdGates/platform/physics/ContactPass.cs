@@ -104,14 +104,12 @@ internal static class ContactPass
         else if (triggerB) Record(s, a, b, ua.Solid, ub.Trigger, current, previous);
     }
 
-    // The boxes are the ones the snapshot keeps for balls, made the same way, so both tests agree to the bit.
+    // The box test and then the ball test, as the general test makes them on the snapshot's data.
     static bool BallsTouch(Vector3 centerA, float radiusA, Vector3 centerB, float radiusB)
     {
-        var extentA = new Vector3(radiusA);
-        var extentB = new Vector3(radiusB);
-        if (!StepSnapshot.Overlap(centerA - extentA, centerA + extentA, centerB - extentB, centerB + extentB)) return false;
-        var r = radiusA + radiusB;
-        return Vector3.DistanceSquared(centerA, centerB) < r * r;
+        StepSnapshot.BallBox(centerA, radiusA, out var minA, out var maxA);
+        StepSnapshot.BallBox(centerB, radiusB, out var minB, out var maxB);
+        return StepSnapshot.Overlap(minA, maxA, minB, maxB) && StepSnapshot.BallsOverlap(centerA, radiusA, centerB, radiusB);
     }
 
     // Whether the two colliders touch and come before the best of their rank found so far (lower ids first).
@@ -125,8 +123,7 @@ internal static class ContactPass
     static bool Touching(StepSnapshot s, ref ColliderData da, ref ColliderData db, int ca, int cb)
     {
         if (da.Kind != ShapeKind.Sphere || db.Kind != ShapeKind.Sphere) return ShapeOverlap.Overlap(s.ShapeOf(ca), s.ShapeOf(cb));
-        var r = da.Radius + db.Radius;
-        return Vector3.DistanceSquared(da.Center, db.Center) < r * r;
+        return StepSnapshot.BallsOverlap(da.Center, da.Radius, db.Center, db.Radius);
     }
 
     static bool Precedes(int idA, int idB, int bestIdA, int bestIdB) => idA != bestIdA ? idA < bestIdA : idB < bestIdB;

@@ -209,8 +209,7 @@ public sealed class PhysicsWorld : IWorldSystem
             shape = default;
             return false;
         }
-        r.Transform.GetWorldPose(out var position, out var rotation, out var scale);
-        r.Local.ToWorld(position, rotation, scale, out shape);
+        r.Collider.ComputeWorldShape(out shape);
         return true;
     }
 }

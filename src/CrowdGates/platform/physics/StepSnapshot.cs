@@ -82,11 +82,9 @@ internal sealed class StepSnapshot
     {
         var center = local.Center == Vector3.Zero ? position : position + Vector3.Transform(local.Center * scale, rotation);
         var radius = MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
-        var extent = new Vector3(radius);
         data.Center = center;
         data.Radius = radius;
-        data.Min = center - extent;
-        data.Max = center + extent;
+        BallBox(center, radius, out data.Min, out data.Max);
         data.CircleRadius = radius;
         data.Kind = ShapeKind.Sphere;
     }
@@ -100,6 +98,21 @@ internal sealed class StepSnapshot
         data.Max = shape.Max;
         data.CircleRadius = shape.CircleRadius;
         data.Kind = shape.Kind;
+    }
+
+    /// <summary>A ball's box; the narrow phase makes it the same way, so its tests agree with the snapshot's to the bit.</summary>
+    public static void BallBox(Vector3 center, float radius, out Vector3 min, out Vector3 max)
+    {
+        var extent = new Vector3(radius);
+        min = center - extent;
+        max = center + extent;
+    }
+
+    /// <summary>Whether two balls overlap (touching is not enough).</summary>
+    public static bool BallsOverlap(Vector3 centerA, float radiusA, Vector3 centerB, float radiusB)
+    {
+        var r = radiusA + radiusB;
+        return Vector3.DistanceSquared(centerA, centerB) < r * r;
     }
 
     /// <summary>The full world shape of a collider of this step.</summary>
