@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CrowdGates.Bench;
 
 /// <summary>
@@ -53,17 +51,9 @@ public sealed class BattleField : ICrowdField
     /// <summary>Brings both sides back to their size at their rear rows, without stepping (a window steps itself).</summary>
     public void TopUp()
     {
-        var players = 0;
-        var list = DummyPuppeteer.Instance.Dummies;
-        // The side read off the unit itself (player units start below every gate rank), fetched a
-        // few units ahead: the bench's own bookkeeping should weigh little in the frames it times.
-        var units = list is List<DummyController> plain ? CollectionsMarshal.AsSpan(plain) : list.ToArray();
-        for (var i = 0; i < units.Length; i++)
-        {
-            if (i + 16 < units.Length) CacheHint.Load(units[i + 16], 1);
-            if (units[i].StartLayerInteracted < 0) players++;
-        }
-        var enemies = list.Count - players;
+        var registry = DummyPuppeteer.Instance;
+        var players = registry.CountOnLayer(Layers.PlayerUnit);
+        var enemies = registry.CountOnLayer(Layers.EnemyUnit);
         for (var i = players; i < perSide; i++) Spawn(true, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
         for (var i = enemies; i < perSide; i++) Spawn(false, Random.Range(0, columns), rows - 1 - Random.Range(0, 2));
     }

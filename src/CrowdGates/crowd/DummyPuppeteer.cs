@@ -6,6 +6,8 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     public bool IsPlayerWin;
     public bool Enabled = true;
     readonly List<DummyController?> dummies = new();
+    // Live units per layer; units keep their layer while they run.
+    readonly int[] perLayer = new int[32];
     int holes;
     // One handler object for every unit, so spawning and dying never allocate a callback.
     [NotCopied] Action<DummyController>? removeHandler;
@@ -21,6 +23,9 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             return dummies!;
         }
     }
+
+    /// <summary>How many live units are on the layer (a player's or an enemy's).</summary>
+    public int CountOnLayer(int layer) => (uint)layer < (uint)perLayer.Length ? perLayer[layer] : 0;
 
     protected internal override void Start() => SceneController.Instance.OnLevelEnd += OnLevelEnd;
 
@@ -43,6 +48,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             dummyController.registry = this;
             dummyController.registrySlot = dummies.Count;
             dummies.Add(dummyController);
+            perLayer[dummyController.gameObject.layer]++;
             var live = dummies.Count - holes;
             if (live > RunStats.PeakUnits) RunStats.PeakUnits = live;
         }
@@ -106,6 +112,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         if (!ReferenceEquals(dummy.registry, this) || dummy.registrySlot < 0) return;
         dummies[dummy.registrySlot] = null;
         dummy.registrySlot = -1;
+        perLayer[dummy.gameObject.layer]--;
         holes++;
     }
 

@@ -1,6 +1,6 @@
 namespace CrowdGates.Tests.Crowd;
 
-/// <summary>The registry's frame step closes the holes of earlier deaths while it moves the units.</summary>
+/// <summary>The registry's frame step closes the holes of earlier deaths while it moves the units, and its counts per side stay exact.</summary>
 public class RegistryStepTests : GameTest
 {
     public RegistryStepTests() => BootLevel();
@@ -31,5 +31,33 @@ public class RegistryStepTests : GameTest
         Assert.Equal(new[] { arriving }, DummyPuppeteer.Instance.Dummies.ToArray());
         arriving.GateDie();
         Assert.Empty(DummyPuppeteer.Instance.Dummies);
+    }
+
+    [Fact]
+    public void The_count_per_side_follows_spawns_both_deaths_and_reuse()
+    {
+        var registry = DummyPuppeteer.Instance;
+        void Counts(int players, int enemies)
+        {
+            Assert.Equal(players, registry.CountOnLayer(Layers.PlayerUnit));
+            Assert.Equal(enemies, registry.CountOnLayer(Layers.EnemyUnit));
+            Assert.Equal(players + enemies, registry.Dummies.Count);
+        }
+        var a = Spawn(true, new Vector3(-2, 0, -10));
+        var b = Spawn(true, new Vector3(2, 0, -10));
+        var foe = Spawn(false, new Vector3(0, 0, 10));
+        Counts(2, 1);
+        a.GateDie();
+        foe.FallDie();
+        Counts(1, 0);
+        Host.RunFrames(20); // the fallen unit is back in its pool
+        Spawn(false, new Vector3(0, 0, 10));
+        Spawn(true, new Vector3(0, 0, -10));
+        Counts(2, 1);
+        b.GateDie();
+        b.GateDie(); // a second removal of the same unit counts once
+        Counts(1, 1);
+        Assert.Equal(0, registry.CountOnLayer(Layers.Default));
+        Assert.Equal(0, registry.CountOnLayer(99));
     }
 }
