@@ -18,10 +18,14 @@ internal struct LocalShape
     public float Height;
     public int Direction;
 
+    /// <summary>The shape's centre placed by a transform's world position, rotation and scale.</summary>
+    public readonly Vector3 WorldCenter(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Center == Vector3.Zero ? position : position + Vector3.Transform(Center * scale, rotation);
+
     /// <summary>The shape placed by a transform's world position, rotation and scale.</summary>
     public readonly void ToWorld(Vector3 position, Quaternion rotation, Vector3 scale, out WorldShape shape)
     {
-        var center = Center == Vector3.Zero ? position : position + Vector3.Transform(Center * scale, rotation);
+        var center = WorldCenter(position, rotation, scale);
         switch (Kind)
         {
             case ShapeKind.Sphere:

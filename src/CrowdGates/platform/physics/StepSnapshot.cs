@@ -80,7 +80,7 @@ internal sealed class StepSnapshot
     // the rare test against another kind.
     static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var center = local.Center == Vector3.Zero ? position : position + Vector3.Transform(local.Center * scale, rotation);
+        var center = local.WorldCenter(position, rotation, scale);
         var radius = MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
         data.Center = center;
         data.Radius = radius;
