@@ -17,6 +17,10 @@ public static class UnitTemplates
         var machine = UnitAnimation.Build();
         Player = BuildUnit("PlayerUnit", holder, machine, isPlayer: true);
         Enemy = BuildUnit("EnemyUnit", holder, machine, isPlayer: false);
+        // A unit's handler reacts to the other side's units and to towers only, so touches within
+        // one side mean nothing; a packed crowd makes tens of thousands of them a step.
+        Physics.IgnoreLayerTriggers(Layers.PlayerUnit, Layers.PlayerUnit);
+        Physics.IgnoreLayerTriggers(Layers.EnemyUnit, Layers.EnemyUnit);
     }
 
     static DummyController BuildUnit(string name, Transform holder, AnimationStateMachine machine, bool isPlayer)

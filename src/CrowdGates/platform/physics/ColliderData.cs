@@ -17,4 +17,5 @@ internal struct ColliderData
     public int NextInSide; // -1 ends the side's list
     public ShapeKind Kind;
     public bool Trigger;
+    public byte Layer;
 }

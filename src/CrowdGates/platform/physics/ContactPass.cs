@@ -10,7 +10,7 @@ internal static class ContactPass
     // How many pairs ahead the loop starts fetching a pair's second side, and half that for its balls or colliders.
     const int Ahead = 16;
 
-    public static void Run(StepSnapshot s, CandidatePairs pairs, ContactList current, ContactList previous)
+    public static void Run(StepSnapshot s, CandidatePairs pairs, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
         var sides = s.Sides;
         var colliders = s.Colliders;
@@ -29,13 +29,13 @@ internal static class ContactPass
             var b = pairs.B[k];
             // The side with the lower id comes first, so a pair has one key and one choice of colliders however it was found.
             if (sides[a].Id > sides[b].Id) (a, b) = (b, a);
-            if (sides[a].IsUnit && sides[b].IsUnit) TestUnits(s, a, b, current, previous);
-            else TestPair(s, a, b, current, previous);
+            if (sides[a].IsUnit && sides[b].IsUnit) TestUnits(s, a, b, ignored, current, previous);
+            else TestPair(s, a, b, ignored, current, previous);
         }
         current.BuildRows(s.SideCount);
     }
 
-    static void TestPair(StepSnapshot s, int a, int b, ContactList current, ContactList previous)
+    static void TestPair(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
         ref var sideA = ref s.Sides[a];
         ref var sideB = ref s.Sides[b];
@@ -57,6 +57,7 @@ internal static class ContactPass
                     if (dynamicPair) Separate(ref sideA, ref sideB, ref da, ref db);
                     continue;
                 }
+                if (ignored.Ignores(da.Layer, db.Layer)) continue;
                 if (Better(s, ref da, ref db, ca, cb, bestA, bestB))
                 {
                     bestA = ca;
@@ -72,7 +73,7 @@ internal static class ContactPass
                 for (var cb = sideB.FirstCollider; cb >= 0; cb = colliders[cb].NextInSide)
                 {
                     ref var db = ref colliders[cb];
-                    if (da.Trigger == db.Trigger) continue;
+                    if (da.Trigger == db.Trigger || ignored.Ignores(da.Layer, db.Layer)) continue;
                     if (Better(s, ref da, ref db, ca, cb, bestA, bestB))
                     {
                         bestA = ca;
@@ -86,13 +87,14 @@ internal static class ContactPass
 
     // The same choices as the general test, made on two units' balls alone: the triggers first,
     // else the lower pair of ids among a trigger touching a solid.
-    static void TestUnits(StepSnapshot s, int a, int b, ContactList current, ContactList previous)
+    static void TestUnits(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
         ref var sideA = ref s.Sides[a];
         ref var sideB = ref s.Sides[b];
         ref var ua = ref s.Units[a];
         ref var ub = ref s.Units[b];
         if (sideA.Dynamic && sideB.Dynamic) Separate(ref sideA, ref sideB, ua.SolidCenter, ua.SolidRadius, ua.SolidId, ub.SolidCenter, ub.SolidRadius, ub.SolidId);
+        if (ignored.Ignores(sideA.Layer, sideB.Layer)) return; // both balls of a unit share its layer
         if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.TriggerCenter, ub.TriggerRadius))
         {
             Record(s, a, b, ua.Trigger, ub.Trigger, current, previous);

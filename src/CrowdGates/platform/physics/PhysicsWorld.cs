@@ -14,6 +14,7 @@ public sealed class PhysicsWorld : IWorldSystem
     readonly SpatialGrid grid = new();
     readonly CandidatePairs candidates = new();
     readonly TriggerDispatcher dispatcher = new();
+    readonly TriggerLayerMatrix ignoredTriggers = new();
     // In order of registration, so the colliders of one object sit side by side and a step reads
     // its transform and body once. A collider that leaves leaves a hole; the holes are closed,
     // order kept, once they are a quarter of the slots, so a death costs a cleared slot.
@@ -37,6 +38,16 @@ public sealed class PhysicsWorld : IWorldSystem
 
     /// <summary>Share of the overlap between solids resolved per step; below 1 a packed crowd settles instead of jittering.</summary>
     public float SeparationRelaxation { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Stops (or restarts) trigger contacts between colliders of the two layers, the same layer
+    /// twice included; their solids go on pushing each other apart. Contacts already made between
+    /// them end at the next step, with their exits.
+    /// </summary>
+    public void IgnoreLayerTriggers(int layerA, int layerB, bool ignore = true) => ignoredTriggers.Set(layerA, layerB, ignore);
+
+    /// <summary>Whether trigger contacts between the two layers are ignored.</summary>
+    public bool IgnoresLayerTriggers(int layerA, int layerB) => ignoredTriggers.Ignores(layerA, layerB);
 
     /// <summary>Colliders taking part right now.</summary>
     public int ColliderCount => end - holes;
@@ -83,7 +94,7 @@ public sealed class PhysicsWorld : IWorldSystem
             else grid.FindPairs(snapshot, candidates);
             candidates.SortByFirstSide(snapshot.SideCount);
             spare.Clear();
-            ContactPass.Run(snapshot, candidates, spare, contacts);
+            ContactPass.Run(snapshot, candidates, ignoredTriggers, spare, contacts);
             snapshot.ApplyPushes(SeparationRelaxation);
             (contacts, spare) = (spare, contacts);
             dispatcher.DeliverEntries(contacts, snapshot.Objects, currentStep);

@@ -30,5 +30,8 @@ internal struct SideData
     /// <summary>What its colliders are, in <see cref="UnitShape"/> bits.</summary>
     public byte Makeup;
 
+    /// <summary>The layer of both balls of a unit side; unset for the others.</summary>
+    public byte Layer;
+
     public readonly bool IsUnit => Makeup == UnitShape.Unit;
 }

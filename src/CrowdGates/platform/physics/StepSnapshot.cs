@@ -33,6 +33,7 @@ internal sealed class StepSnapshot
         Rigidbody? lastBody = null;
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
+        byte layer = 0;
         for (var i = 0; i < end; i++)
         {
             if (i + Ahead < end)
@@ -57,6 +58,7 @@ internal sealed class StepSnapshot
             if (!ReferenceEquals(r.GameObject, lastObject))
             {
                 r.Transform.GetWorldPose(out position, out rotation, out scale);
+                layer = (byte)r.GameObject.layer;
                 lastBody = ResolveBody(ref r);
                 lastObject = r.GameObject;
             }
@@ -69,6 +71,7 @@ internal sealed class StepSnapshot
             if (body is null) side = StaticSide(r.Collider, step, previousStep);
             else if (body.physicsStamp == step) side = body.physicsSide;
             else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
+            data.Layer = layer;
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
             else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
@@ -220,6 +223,7 @@ internal sealed class StepSnapshot
         side.PushZ = 0f;
         side.FirstCollider = -1;
         side.Makeup = 0;
+        side.Layer = 0;
         side.Min = new Vector3(float.PositiveInfinity);
         side.Max = new Vector3(float.NegativeInfinity);
     }

@@ -1,8 +1,8 @@
 namespace CrowdGates.Platform;
 
 /// <summary>
-/// The common side of a crowd: one trigger ball and one solid ball, nothing else. The narrow
-/// phase tests two of them from this alone, without walking their colliders.
+/// The common side of a crowd: one trigger ball and one solid ball on one layer, nothing else.
+/// The narrow phase tests two of them from this alone, without walking their colliders.
 /// </summary>
 internal struct UnitShape
 {
@@ -32,12 +32,13 @@ internal struct UnitShape
             return;
         }
         var bit = data.Trigger ? TriggerBall : SolidBall;
-        if ((side.Makeup & bit) != 0)
+        if ((side.Makeup & bit) != 0 || (side.Makeup != 0 && side.Layer != data.Layer))
         {
             side.Makeup |= Other;
             return;
         }
         side.Makeup |= bit;
+        side.Layer = data.Layer;
         if (data.Trigger)
         {
             unit.TriggerCenter = data.Center;

@@ -1,0 +1,72 @@
+namespace CrowdGates.Tests.Platform.PhysicsTests;
+
+public sealed class IgnoredLayerTriggerTests : PhysicsTest
+{
+    // A third, tiny collider sends the pair down the general narrow phase instead of the units' own.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void IgnoredLayersStillPushButReportNothingWhileOtherPairsDo(bool extraCollider)
+    {
+        World.IgnoreLayerTriggers(PlayerUnits, PlayerUnits);
+        var a = MakeUnit("a", Vector3.Zero, PlayerUnits);
+        var b = MakeUnit("b", new Vector3(0.4f, 0, 0), PlayerUnits);
+        var enemy = MakeUnit("enemy", new Vector3(0, 0, 0.4f), EnemyUnits);
+        if (extraCollider) a.Go.AddComponent<SphereCollider>().radius = 0.01f;
+
+        RunPhysicsSteps();
+
+        Assert.Equal([enemy.Trigger], a.Recorder.Entered);
+        Assert.Equal([enemy.Trigger], b.Recorder.Entered);
+        Assert.Equal(2, enemy.Recorder.Entered.Count);
+        Assert.True(b.Transform.position.X - a.Transform.position.X > 0.45f, "the solids were not pushed apart");
+    }
+
+    [Fact]
+    public void IgnoringEndsAContactWithItsExitAndLiftingItEntersAgain()
+    {
+        var a = MakeUnit("a", Vector3.Zero, PlayerUnits, space: 0.1f);
+        var b = MakeUnit("b", new Vector3(0.4f, 0, 0), EnemyUnits, space: 0.1f);
+        RunPhysicsSteps();
+
+        Physics.IgnoreLayerTriggers(EnemyUnits, PlayerUnits);
+        RunPhysicsSteps();
+        Assert.True(World.IgnoresLayerTriggers(PlayerUnits, EnemyUnits));
+        Assert.Equal([b.Trigger], a.Recorder.Exited);
+
+        Physics.IgnoreLayerTriggers(PlayerUnits, EnemyUnits, ignore: false);
+        RunPhysicsSteps();
+        Assert.Equal([b.Trigger, b.Trigger], a.Recorder.Entered);
+        Assert.Equal([a.Trigger, a.Trigger], b.Recorder.Entered);
+    }
+
+    // The body's layer is not what counts: its trigger sits on a child on a layer that still
+    // reports. The solid comes back after it, so the side's last ball is on the ignored layer.
+    [Fact]
+    public void EachColliderCountsWithItsOwnObjectsLayer()
+    {
+        World.IgnoreLayerTriggers(PlayerUnits, PlayerUnits);
+        var a = MakeUnit("a", Vector3.Zero, PlayerUnits);
+        var b = MakeUnit("b", new Vector3(0.4f, 0, 0), PlayerUnits);
+        a.Trigger.enabled = false;
+        a.Space.enabled = false;
+        var sensor = new GameObject("sensor", a.Transform) { layer = GateLayer };
+        var sensorBall = sensor.AddComponent<SphereCollider>();
+        sensorBall.isTrigger = true;
+        sensorBall.radius = 0.5f;
+        a.Space.enabled = true;
+
+        RunPhysicsSteps();
+
+        Assert.Equal([sensorBall], b.Recorder.Entered);
+        Assert.Equal([b.Trigger], a.Recorder.Entered);
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 32)]
+    public void LayersOutsideTheRangeAreRefused(int layerA, int layerB)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => World.IgnoreLayerTriggers(layerA, layerB));
+    }
+}
