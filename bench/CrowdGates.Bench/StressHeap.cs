@@ -5,7 +5,8 @@ namespace CrowdGates.Bench;
 /// so each overlaps eight others and is pushed around by them, marching in lanes through a fixed
 /// stretch of ground. A unit that walks (or is pushed) out of the front of the stretch steps back
 /// in at its rear, so the heap stays as dense as it was laid out; nobody dies. The heap stands off
-/// the track, away from towers and gates.
+/// the track, away from towers and gates. The game ignores touches within one side; here they are
+/// reported, so every overlap is a trigger contact that lasts.
 /// </summary>
 public sealed class StressHeap : ICrowdField
 {
@@ -19,6 +20,7 @@ public sealed class StressHeap : ICrowdField
     public StressHeap(int units, BroadPhaseMode contacts, int seed = 1)
     {
         var rig = LevelRig.Boot(contacts, seed);
+        Physics.IgnoreLayerTriggers(Layers.PlayerUnit, Layers.PlayerUnit, ignore: false);
         var side = (int)MathF.Ceiling(MathF.Sqrt(units));
         length = side * Spacing;
         rear = Middle.Z - length / 2f;
