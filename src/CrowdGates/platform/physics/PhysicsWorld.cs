@@ -47,7 +47,7 @@ public sealed class PhysicsWorld : IWorldSystem
     public void IgnoreLayerTriggers(int layerA, int layerB, bool ignore = true) => ignoredTriggers.Set(layerA, layerB, ignore);
 
     /// <summary>Whether trigger contacts between the two layers are ignored.</summary>
-    public bool IgnoresLayerTriggers(int layerA, int layerB) => ignoredTriggers.Ignores(layerA, layerB);
+    public bool IgnoresLayerTriggers(int layerA, int layerB) => ignoredTriggers.IgnoresChecked(layerA, layerB);
 
     /// <summary>Colliders taking part right now.</summary>
     public int ColliderCount => end - holes;

@@ -30,7 +30,7 @@ internal struct SideData
     /// <summary>What its colliders are, in <see cref="UnitShape"/> bits.</summary>
     public byte Makeup;
 
-    /// <summary>The layer of both balls of a unit side; unset for the others.</summary>
+    /// <summary>The layer of the side's first ball, so of both balls of a unit side; set with its first ball.</summary>
     public byte Layer;
 
     public readonly bool IsUnit => Makeup == UnitShape.Unit;

@@ -223,7 +223,6 @@ internal sealed class StepSnapshot
         side.PushZ = 0f;
         side.FirstCollider = -1;
         side.Makeup = 0;
-        side.Layer = 0;
         side.Min = new Vector3(float.PositiveInfinity);
         side.Max = new Vector3(float.NegativeInfinity);
     }

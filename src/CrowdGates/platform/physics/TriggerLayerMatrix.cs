@@ -25,7 +25,16 @@ internal sealed class TriggerLayerMatrix
         }
     }
 
+    /// <summary>For the step, whose layers are always in range.</summary>
     public bool Ignores(int layerA, int layerB) => ((rows[layerA] >> layerB) & 1u) != 0;
+
+    /// <summary>For callers: a layer out of range is refused rather than read off the wrong bit.</summary>
+    public bool IgnoresChecked(int layerA, int layerB)
+    {
+        Check(layerA, nameof(layerA));
+        Check(layerB, nameof(layerB));
+        return Ignores(layerA, layerB);
+    }
 
     static void Check(int layer, string name)
     {
