@@ -51,11 +51,7 @@ internal static class Cloner
         map[source.transform] = clone.transform;
         var st = source.transform;
         clone.transform.SetLocalRaw(st.localPosition, st.localRotation, st.localScale);
-        if (parent is not null)
-        {
-            clone.transform.parentRef = parent.transform;
-            parent.transform.children.Add(clone.transform);
-        }
+        if (parent is not null) clone.transform.AttachUnder(parent.transform);
         foreach (var c in source.components)
         {
             if (c is Transform || c.destroyed) continue;
@@ -73,11 +69,7 @@ internal static class Cloner
     {
         var t = clone.transform;
         if (parent is null) Engine.World.Scenes.AddRoot(clone, null);
-        else
-        {
-            t.parentRef = parent;
-            parent.children.Add(t);
-        }
+        else t.AttachUnder(parent);
         if (worldPose) t.SetPositionAndRotation(position!.Value, rotation!.Value);
         else if (parent is null && source.transform.parent is not null)
             t.SetPositionAndRotation(source.transform.position, source.transform.rotation);

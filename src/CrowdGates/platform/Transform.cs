@@ -70,19 +70,19 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set { localPos = value; LocalChanged(); }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = value; MarkDirty(); }
+        set { localRot = value; LocalChanged(); }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; MarkDirty(); }
+        set { localScl = value; LocalChanged(); }
     }
 
     public Vector3 position
@@ -91,7 +91,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             localPos = UnderIdentity ? value : parentRef!.InverseTransformPoint(value);
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             localRot = ParentRelative(value);
-            MarkDirty();
+            LocalChanged();
         }
     }
 
@@ -160,7 +160,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             localPos = p.InverseTransformPoint(pos);
             localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
         }
-        MarkDirty();
+        LocalChanged();
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -230,6 +230,14 @@ public sealed class Transform : Component, IEnumerable<Transform>
         else Engine.World.Lifecycle.Activate(go);
     }
 
+    /// <summary>Hangs a fresh clone under a parent, keeping its local pose; no scene or lifecycle bookkeeping.</summary>
+    internal void AttachUnder(Transform newParent)
+    {
+        parentRef = newParent;
+        newParent.children.Add(this);
+        MarkDirty();
+    }
+
     public IEnumerator<Transform> GetEnumerator() => children.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
@@ -239,13 +247,51 @@ public sealed class Transform : Component, IEnumerable<Transform>
         localPos = pos;
         localRot = rot;
         localScl = scale;
-        MarkDirty();
+        LocalChanged();
+    }
+
+    // Under no parent or an identity one the world pose is the local one (the rotation
+    // normalised), so it is written at once, exactly as the next read would work it out: a
+    // unit moved several times a frame never recomputes it. Elsewhere the node is marked dirty.
+    void LocalChanged()
+    {
+        var p = parentRef;
+        if (p is null)
+        {
+            worldRotation = localRot;
+        }
+        else
+        {
+            p.Refresh();
+            if (!p.worldIdentity)
+            {
+                MarkDirty();
+                return;
+            }
+            worldRotation = Quaternion.Normalize(localRot);
+        }
+        worldPosition = localPos;
+        worldScale = localScl;
+        worldIdentity = IsIdentity();
+        if (!worldDirty)
+        {
+            MarkChildrenDirty();
+            return;
+        }
+        // A dirty node had every child dirty already.
+        worldDirty = false;
+        if (p is not null && !p.anyCleanChild) p.anyCleanChild = true;
     }
 
     void MarkDirty()
     {
         if (worldDirty) return; // a dirty node's subtree is already dirty
         worldDirty = true;
+        MarkChildrenDirty();
+    }
+
+    void MarkChildrenDirty()
+    {
         if (!anyCleanChild) return;
         anyCleanChild = false;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
@@ -272,7 +318,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) Recompute();
+    }
+
+    void Recompute()
+    {
         var p = parentRef;
         if (p is null)
         {
@@ -297,9 +347,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
             }
             if (!p.anyCleanChild) p.anyCleanChild = true;
         }
-        worldIdentity = worldPosition == Vector3.Zero && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
+        worldIdentity = IsIdentity();
         worldDirty = false;
     }
+
+    bool IsIdentity() => worldPosition == Vector3.Zero && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

@@ -68,4 +68,29 @@ public class TransformCacheTests : EngineTest
         holder.rotation = Quaternion.Identity;
         Near(new Vector3(0, 0, 2), unit.position);
     }
+
+    [Fact]
+    public void A_pose_written_under_a_holder_reaches_read_children_and_follows_later_moves_of_the_holder()
+    {
+        var holder = new GameObject("holder").transform;
+        var unit = new GameObject("unit", holder).transform;
+        var figure = new GameObject("figure", unit).transform;
+        figure.localPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(0, 1, 0), figure.position); // the figure's cache is now clean
+
+        unit.SetPositionAndRotation(new Vector3(3, 0, 0), MathUtil.Euler(0, 90, 0));
+        Near(new Vector3(3, 1, 0), figure.position);
+        unit.localScale = new Vector3(2);
+        Near(new Vector3(3, 2, 0), figure.position);
+
+        holder.position = new Vector3(0, 0, 5); // the unit was written clean: the move must still reach it
+        Near(new Vector3(3, 0, 5), unit.position);
+        Near(new Vector3(3, 2, 5), figure.position);
+
+        holder.position = Vector3.Zero; // back to the identity: direct writes again, from a dirty unit
+        unit.position = new Vector3(-1, 0, 0);
+        holder.rotation = MathUtil.Euler(0, 180, 0);
+        Near(new Vector3(1, 0, 0), unit.position);
+        Near(new Vector3(1, 2, 0), figure.position);
+    }
 }
