@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrowdGates.Platform;
 
 /// <summary>
@@ -70,7 +72,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; LocalChanged(); }
+        set { localPos = value; PositionChanged(); }
     }
 
     public Quaternion localRotation
@@ -91,7 +93,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             localPos = UnderIdentity ? value : parentRef!.InverseTransformPoint(value);
-            LocalChanged();
+            PositionChanged();
         }
     }
 
@@ -153,7 +155,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         else if (UnderIdentity)
         {
             localPos = pos;
-            localRot = Quaternion.Normalize(rot);
+            localRot = rot; // the world cache normalises it
         }
         else
         {
@@ -283,6 +285,20 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (p is not null && !p.anyCleanChild) p.anyCleanChild = true;
     }
 
+    // Only the position moved: a clean node under no parent or an identity one (a clean node's
+    // parent is clean) takes it as it is, and its rotation needs no new normalising.
+    void PositionChanged()
+    {
+        if (worldDirty || parentRef is { worldIdentity: false })
+        {
+            LocalChanged();
+            return;
+        }
+        worldPosition = localPos;
+        worldIdentity = IsIdentity();
+        MarkChildrenDirty();
+    }
+
     void MarkDirty()
     {
         if (worldDirty) return; // a dirty node's subtree is already dirty
@@ -301,6 +317,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     // values are the local ones, exactly what the full formulas give there, without their cost.
     bool UnderIdentity
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             var p = parentRef;
@@ -313,9 +330,10 @@ public sealed class Transform : Component, IEnumerable<Transform>
     Quaternion ParentRelative(Quaternion world)
     {
         if (parentRef is null) return world;
-        return UnderIdentity ? Quaternion.Normalize(world) : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * world);
+        return UnderIdentity ? world : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * world);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
         if (worldDirty) Recompute();
