@@ -5,9 +5,6 @@ internal sealed class CandidatePairs
 {
     public int[] A = new int[256];
     public int[] B = new int[256];
-    int[] sortedA = new int[256];
-    int[] sortedB = new int[256];
-    int[] start = new int[65];
 
     public int Count { get; private set; }
 
@@ -35,36 +32,6 @@ internal sealed class CandidatePairs
         A[Count] = a;
         B[Count] = b;
         Count++;
-    }
-
-    /// <summary>
-    /// Orders the pairs by their first side (a counting sort), so the narrow phase walks the
-    /// sides' data front to back instead of jumping around it.
-    /// </summary>
-    public void SortByFirstSide(int sideCount)
-    {
-        if (Count < 2) return;
-        if (start.Length < sideCount + 1) start = new int[StepSnapshot.Grow(start.Length, sideCount + 1)];
-        if (sortedA.Length < A.Length)
-        {
-            sortedA = new int[A.Length];
-            sortedB = new int[A.Length];
-        }
-        Array.Clear(start, 0, sideCount + 1);
-        for (var i = 0; i < Count; i++)
-        {
-            if (A[i] > B[i]) (A[i], B[i]) = (B[i], A[i]);
-            start[A[i] + 1]++;
-        }
-        for (var s = 0; s < sideCount; s++) start[s + 1] += start[s];
-        for (var i = 0; i < Count; i++)
-        {
-            var slot = start[A[i]]++;
-            sortedA[slot] = A[i];
-            sortedB[slot] = B[i];
-        }
-        (A, sortedA) = (sortedA, A);
-        (B, sortedB) = (sortedB, B);
     }
 
     /// <summary>The reference broad phase: every pair of sides.</summary>

@@ -3,8 +3,7 @@ namespace CrowdGates.Platform;
 /// <summary>
 /// The trigger contacts of one physics step, with each contact also filed in the row of the side
 /// that came first in that step, so the step after finds a contact again by scanning a few ids
-/// instead of hashing, and, since sides keep their order from step to step, reads the rows about
-/// front to back. Reused step after step; it only allocates while it grows.
+/// instead of hashing. Reused step after step; it only allocates while it grows.
 /// </summary>
 internal sealed class ContactList
 {

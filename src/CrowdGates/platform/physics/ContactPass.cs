@@ -7,23 +7,26 @@ namespace CrowdGates.Platform;
 /// </summary>
 internal static class ContactPass
 {
-    // How many pairs ahead the loop starts fetching a pair's second side, and half that for its balls or colliders.
+    // How many pairs ahead the loop starts fetching a pair's sides, and half that for their balls or colliders.
     const int Ahead = 16;
 
     public static void Run(StepSnapshot s, CandidatePairs pairs, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
         var sides = s.Sides;
-        var colliders = s.Colliders;
         var count = pairs.Count;
         for (var k = 0; k < count; k++)
         {
-            // Pairs run in order of their first side; the second sides are all over the snapshot.
-            if (k + Ahead < count) CacheHint.Load(ref sides[pairs.B[k + Ahead]]);
+            // Pairs come cell by cell, so both of their sides lie anywhere in the snapshot: start
+            // fetching them early (sorting the pairs by side instead costs more than it saves).
+            if (k + Ahead < count)
+            {
+                CacheHint.Load(ref sides[pairs.A[k + Ahead]]);
+                CacheHint.Load(ref sides[pairs.B[k + Ahead]]);
+            }
             if (k + Ahead / 2 < count)
             {
-                var soon = pairs.B[k + Ahead / 2];
-                if (sides[soon].IsUnit) CacheHint.Load(ref s.Units[soon]);
-                else if (sides[soon].FirstCollider is var first and >= 0) CacheHint.Load(ref colliders[first]);
+                Fetch(s, pairs.A[k + Ahead / 2]);
+                Fetch(s, pairs.B[k + Ahead / 2]);
             }
             var a = pairs.A[k];
             var b = pairs.B[k];
@@ -33,6 +36,13 @@ internal static class ContactPass
             else TestPair(s, a, b, ignored, current, previous);
         }
         current.BuildRows(s.SideCount);
+    }
+
+    // A unit's balls, or the first collider of any other side.
+    static void Fetch(StepSnapshot s, int side)
+    {
+        if (s.Sides[side].IsUnit) CacheHint.Load(ref s.Units[side]);
+        else if (s.Sides[side].FirstCollider is var first and >= 0) CacheHint.Load(ref s.Colliders[first]);
     }
 
     static void TestPair(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)

@@ -92,7 +92,6 @@ public sealed class PhysicsWorld : IWorldSystem
             snapshot.Build(registry, end, currentStep, previousStep);
             if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
             else grid.FindPairs(snapshot, candidates);
-            candidates.SortByFirstSide(snapshot.SideCount);
             spare.Clear();
             ContactPass.Run(snapshot, candidates, ignoredTriggers, spare, contacts);
             snapshot.ApplyPushes(SeparationRelaxation);
