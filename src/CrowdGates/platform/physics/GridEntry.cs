@@ -27,12 +27,18 @@ internal struct GridEntry
     /// <summary>A corner of the box as four lanes in one load; the fourth lane (the next field) means nothing.</summary>
     public static Vector128<float> Lanes(ref Vector3 corner) => Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref corner));
 
-    /// <summary>The box test of <see cref="StepSnapshot.Overlap"/> against corners already loaded.</summary>
-    public static bool Overlaps(Vector128<float> minA, Vector128<float> maxA, ref GridEntry b)
+    /// <summary>
+    /// 1 when the pair is <see cref="Interested"/> and the boxes overlap as <see cref="StepSnapshot.Overlap"/>
+    /// has it, else 0, without a branch; the first box's corners come already loaded.
+    /// </summary>
+    public static int Hit(ref GridEntry a, Vector128<float> minA, Vector128<float> maxA, ref GridEntry b)
     {
         var below = Vector128.LessThan(minA, Lanes(ref b.Max));
         var above = Vector128.LessThan(Lanes(ref b.Min), maxA);
-        return ((below & above).ExtractMostSignificantBits() & 0b111) == 0b111;
+        var boxes = (int)((below & above).ExtractMostSignificantBits() & 0b111) + 1 >> 3; // 1 only for all three axes
+        var body = (a.HasBody ? 1 : 0) | (b.HasBody ? 1 : 0);
+        var interest = (a.HasTrigger ? 1 : 0) | (b.HasTrigger ? 1 : 0) | ((a.Dynamic ? 1 : 0) & (b.Dynamic ? 1 : 0));
+        return boxes & body & interest;
     }
 
     public static GridEntry Of(in SideData side, int index) => new()

@@ -209,19 +209,22 @@ internal sealed class SpatialGrid
                     ref var a = ref list[i];
                     var minA = GridEntry.Lanes(ref a.Min);
                     var maxA = GridEntry.Lanes(ref a.Max);
+                    var sideA = a.Side;
+                    // Every pair is written and kept only when it is a hit: whether two neighbours
+                    // overlap is a coin toss, and a branch on it would guess wrong half the time.
                     for (var j = i + 1; j < sameRowEnd; j++)
                     {
                         ref var b = ref list[j];
-                        if (!GridEntry.Interested(a, b) || !GridEntry.Overlaps(minA, maxA, ref b)) continue;
-                        outA[n] = a.Side;
-                        outB[n++] = b.Side;
+                        outA[n] = sideA;
+                        outB[n] = b.Side;
+                        n += GridEntry.Hit(ref a, minA, maxA, ref b);
                     }
                     for (var j = aboveStart; j < aboveEnd; j++)
                     {
                         ref var b = ref list[j];
-                        if (!GridEntry.Interested(a, b) || !GridEntry.Overlaps(minA, maxA, ref b)) continue;
-                        outA[n] = a.Side;
-                        outB[n++] = b.Side;
+                        outA[n] = sideA;
+                        outB[n] = b.Side;
+                        n += GridEntry.Hit(ref a, minA, maxA, ref b);
                     }
                 }
                 pairs.Written(n);
