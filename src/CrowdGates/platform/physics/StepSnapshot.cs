@@ -72,11 +72,75 @@ internal sealed class StepSnapshot
             else if (body.physicsStamp == step) side = body.physicsSide;
             else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
             data.Layer = layer;
+            if (body is not null && i + 1 < end && IsUnitPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null) && Sides[side].FirstCollider < 0)
+            {
+                ref var next = ref registered[i + 1];
+                if (!ReferenceEquals(next.Body, body)) next.Body = body;
+                if (!ReferenceEquals(refs[i + 1], next.Collider)) refs[i + 1] = next.Collider;
+                PlaceUnit(side, ref r, ref next, i, position, rotation, scale, layer, body.isKinematic);
+                i++;
+                continue;
+            }
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
             else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
         }
         Objects.ForgetUnused(end, SideCount);
+    }
+
+    // The common body of a crowd: an object with a trigger ball and a solid ball and no other
+    // collider (the next slot holds another object's).
+    static bool IsUnitPair(ref RegisteredCollider first, ref RegisteredCollider second, GameObject? third) =>
+        ReferenceEquals(second.GameObject, first.GameObject) && second.Collider is not null
+        && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
+        && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
+
+    // What adding the two balls one by one to their fresh side gives, in one go: a crowd is
+    // nearly all such sides, and both balls usually share one centre.
+    void PlaceUnit(int s, ref RegisteredCollider first, ref RegisteredCollider second, int index, Vector3 position, Quaternion rotation, Vector3 scale, byte layer, bool kinematic)
+    {
+        ref var a = ref Colliders[index];
+        ref var b = ref Colliders[index + 1];
+        var centerA = first.Local.WorldCenter(position, rotation, scale);
+        var centerB = second.Local.Center == first.Local.Center ? centerA : second.Local.WorldCenter(position, rotation, scale);
+        var size = Collider.MaxAbs(scale);
+        PlaceBall(ref a, ref first, centerA, MathF.Abs(first.Local.Radius) * size, layer);
+        PlaceBall(ref b, ref second, centerB, MathF.Abs(second.Local.Radius) * size, layer);
+        a.NextInSide = -1;
+        b.NextInSide = index;
+        ref var side = ref Sides[s];
+        side.FirstCollider = index + 1;
+        side.Min = Vector3.Min(Vector3.Min(side.Min, a.Min), b.Min);
+        side.Max = Vector3.Max(Vector3.Max(side.Max, a.Max), b.Max);
+        side.Makeup = UnitShape.Unit;
+        side.Layer = layer;
+        side.HasTrigger = true;
+        ref var solid = ref a.Trigger ? ref b : ref a;
+        side.MaxCircle = MathF.Max(side.MaxCircle, solid.CircleRadius);
+        side.Dynamic = !kinematic;
+        ref var unit = ref Units[s];
+        var triggerIndex = a.Trigger ? index : index + 1;
+        ref var trigger = ref a.Trigger ? ref a : ref b;
+        unit.TriggerCenter = trigger.Center;
+        unit.TriggerRadius = trigger.Radius;
+        unit.Trigger = triggerIndex;
+        unit.TriggerId = trigger.Id;
+        unit.SolidCenter = solid.Center;
+        unit.SolidRadius = solid.Radius;
+        unit.Solid = a.Trigger ? index + 1 : index;
+        unit.SolidId = solid.Id;
+    }
+
+    static void PlaceBall(ref ColliderData data, ref RegisteredCollider r, Vector3 center, float radius, byte layer)
+    {
+        data.Id = r.Id;
+        data.Trigger = r.Local.IsTrigger;
+        data.Layer = layer;
+        data.Center = center;
+        data.Radius = radius;
+        BallBox(center, radius, out data.Min, out data.Max);
+        data.CircleRadius = radius;
+        data.Kind = ShapeKind.Sphere;
     }
 
     // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
