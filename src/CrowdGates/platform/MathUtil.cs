@@ -11,6 +11,17 @@ public static class MathUtil
 
     public static Quaternion Euler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
+    /// <summary>
+    /// The rotation itself when its length is already one to within float noise, else it
+    /// normalised: a rotation that comes out of the maths as a unit one is kept to the bit, and
+    /// the costly root and division are spent only where the length drifted.
+    /// </summary>
+    public static Quaternion Unit(Quaternion q)
+    {
+        var off = q.LengthSquared() - 1f;
+        return off is > -1e-6f and < 1e-6f ? q : Quaternion.Normalize(q);
+    }
+
     public static Vector3 ToEuler(Quaternion q)
     {
         var sinX = Math.Clamp(2f * (q.W * q.X - q.Y * q.Z), -1f, 1f);

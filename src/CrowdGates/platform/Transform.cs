@@ -155,7 +155,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         else if (UnderIdentity)
         {
             localPos = pos;
-            localRot = rot; // the world cache normalises it
+            localRot = rot; // the world cache normalises it if need be
         }
         else
         {
@@ -270,7 +270,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
                 MarkDirty();
                 return;
             }
-            worldRotation = Quaternion.Normalize(localRot);
+            worldRotation = MathUtil.Unit(localRot);
         }
         worldPosition = localPos;
         worldScale = localScl;
@@ -353,7 +353,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             p.Refresh();
             if (p.worldIdentity)
             {
-                worldRotation = Quaternion.Normalize(localRot);
+                worldRotation = MathUtil.Unit(localRot);
                 worldScale = localScl;
                 worldPosition = localPos;
             }

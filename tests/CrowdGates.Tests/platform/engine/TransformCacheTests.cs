@@ -93,4 +93,25 @@ public class TransformCacheTests : EngineTest
         Near(new Vector3(1, 0, 0), unit.position);
         Near(new Vector3(1, 2, 0), figure.position);
     }
+
+    // A unit rotation is worth keeping to the bit (a crowd's steering makes its own unit ones);
+    // one that drifted off unit length reads back normalised.
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1.0000001f, true)]
+    [InlineData(2f, false)]
+    [InlineData(0.99f, false)]
+    public void A_local_rotation_under_a_holder_reads_back_unit_and_a_unit_one_unchanged(float length, bool kept)
+    {
+        var holder = new GameObject("holder").transform;
+        var unit = new GameObject("unit", holder).transform;
+        var turn = MathUtil.Euler(0, 37, 0);
+        var given = new Quaternion(turn.X * length, turn.Y * length, turn.Z * length, turn.W * length);
+
+        unit.localRotation = given;
+
+        Assert.Equal(1f, unit.rotation.Length(), 5);
+        if (kept) Assert.Equal(given, unit.rotation);
+        else Near(turn, unit.rotation);
+    }
 }
