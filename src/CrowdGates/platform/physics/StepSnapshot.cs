@@ -51,36 +51,37 @@ internal sealed class StepSnapshot
                 if (refs[i] is not null) refs[i] = null!;
                 continue;
             }
-            ref var data = ref Colliders[i];
             if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
-            data.Id = r.Id;
-            data.Trigger = r.Local.IsTrigger;
             if (!ReferenceEquals(r.GameObject, lastObject))
             {
                 r.Transform.GetWorldPose(out position, out rotation, out scale);
                 layer = (byte)r.GameObject.layer;
                 lastBody = ResolveBody(ref r);
                 lastObject = r.GameObject;
+                if (lastBody is { } own && own.physicsStamp != step && ReferenceEquals(own.gameObjectRef, r.GameObject)
+                    && i + 1 < end && IsUnitPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null))
+                {
+                    ref var next = ref registered[i + 1];
+                    if (!ReferenceEquals(next.Body, own)) next.Body = own;
+                    if (!ReferenceEquals(refs[i + 1], next.Collider)) refs[i + 1] = next.Collider;
+                    UnitSide(own, r.Transform, ref r, ref next, i, position, rotation, scale, layer, step, previousStep);
+                    i++;
+                    continue;
+                }
             }
             else if (!ReferenceEquals(r.Body, lastBody))
             {
                 r.Body = lastBody; // another collider of the object just read: same pose, same body
             }
+            ref var data = ref Colliders[i];
+            data.Id = r.Id;
+            data.Trigger = r.Local.IsTrigger;
             var body = lastBody;
             int side;
             if (body is null) side = StaticSide(r.Collider, step, previousStep);
             else if (body.physicsStamp == step) side = body.physicsSide;
             else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
             data.Layer = layer;
-            if (body is not null && i + 1 < end && IsUnitPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null) && Sides[side].FirstCollider < 0)
-            {
-                ref var next = ref registered[i + 1];
-                if (!ReferenceEquals(next.Body, body)) next.Body = body;
-                if (!ReferenceEquals(refs[i + 1], next.Collider)) refs[i + 1] = next.Collider;
-                PlaceUnit(side, ref r, ref next, i, position, rotation, scale, layer, body.isKinematic);
-                i++;
-                continue;
-            }
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
             else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
@@ -95,9 +96,10 @@ internal sealed class StepSnapshot
         && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
         && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
 
-    // What adding the two balls one by one to their fresh side gives, in one go: a crowd is
-    // nearly all such sides, and both balls usually share one centre.
-    void PlaceUnit(int s, ref RegisteredCollider first, ref RegisteredCollider second, int index, Vector3 position, Quaternion rotation, Vector3 scale, byte layer, bool kinematic)
+    // The side of a body on the object itself, made of the two balls: what making the side and
+    // adding its balls one by one would give, in one go, as a crowd is nearly all such sides.
+    void UnitSide(Rigidbody body, Transform bodyTransform, ref RegisteredCollider first, ref RegisteredCollider second, int index,
+        Vector3 position, Quaternion rotation, Vector3 scale, byte layer, int step, int previousStep)
     {
         ref var a = ref Colliders[index];
         ref var b = ref Colliders[index + 1];
@@ -108,22 +110,37 @@ internal sealed class StepSnapshot
         PlaceBall(ref b, ref second, centerB, MathF.Abs(second.Local.Radius) * size, layer);
         a.NextInSide = -1;
         b.NextInSide = index;
+
+        var s = SideCount++;
+        ref var objects = ref Objects.Sides[s];
+        if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
+        if (!ReferenceEquals(objects.Owner, body)) objects.Owner = body;
+        if (!ReferenceEquals(objects.Body, body)) objects.Body = body;
+        ref var trigger = ref a.Trigger ? ref a : ref b;
+        ref var solid = ref a.Trigger ? ref b : ref a;
         ref var side = ref Sides[s];
+        side.Id = body.GetInstanceID();
+        side.HasBody = true;
+        side.PreviousRow = body.physicsStamp == previousStep ? body.physicsSide : -1;
+        side.Dropped = body.physicsLastDrop >= previousStep;
+        side.Dynamic = !body.isKinematic;
+        side.HasTrigger = true;
+        side.Mass = body.mass;
+        side.MaxCircle = MathF.Max(0f, solid.CircleRadius);
+        side.PushX = 0f;
+        side.PushZ = 0f;
         side.FirstCollider = index + 1;
-        side.Min = Vector3.Min(Vector3.Min(side.Min, a.Min), b.Min);
-        side.Max = Vector3.Max(Vector3.Max(side.Max, a.Max), b.Max);
         side.Makeup = UnitShape.Unit;
         side.Layer = layer;
-        side.HasTrigger = true;
-        ref var solid = ref a.Trigger ? ref b : ref a;
-        side.MaxCircle = MathF.Max(side.MaxCircle, solid.CircleRadius);
-        side.Dynamic = !kinematic;
+        side.Min = Vector3.Min(a.Min, b.Min);
+        side.Max = Vector3.Max(a.Max, b.Max);
+        body.physicsStamp = step;
+        body.physicsSide = s;
+
         ref var unit = ref Units[s];
-        var triggerIndex = a.Trigger ? index : index + 1;
-        ref var trigger = ref a.Trigger ? ref a : ref b;
         unit.TriggerCenter = trigger.Center;
         unit.TriggerRadius = trigger.Radius;
-        unit.Trigger = triggerIndex;
+        unit.Trigger = a.Trigger ? index : index + 1;
         unit.TriggerId = trigger.Id;
         unit.SolidCenter = solid.Center;
         unit.SolidRadius = solid.Radius;
