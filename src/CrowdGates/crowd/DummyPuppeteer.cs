@@ -6,6 +6,9 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     public bool IsPlayerWin;
     public bool Enabled = true;
     readonly List<DummyController?> dummies = new();
+    // Each unit's mover in the same slot: the frame's loop goes straight to them, without
+    // fetching thousands of units from memory only to read where their movers are.
+    readonly List<DummyMovementController?> movers = new();
     // Live units per layer; units keep their layer while they run.
     readonly int[] perLayer = new int[32];
     int holes;
@@ -48,6 +51,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             dummyController.registry = this;
             dummyController.registrySlot = dummies.Count;
             dummies.Add(dummyController);
+            movers.Add(dummyController.MovementController);
             perLayer[dummyController.gameObject.layer]++;
             var live = dummies.Count - holes;
             if (live > RunStats.PeakUnits) RunStats.PeakUnits = live;
@@ -59,51 +63,23 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     protected internal override void Update()
     {
         if (!Enabled) return;
-        if (holes == 0)
+        // A battle loses units every frame, and closing a hole renumbers every unit behind it:
+        // holes are closed once they are a quarter of the list, and skipped until then.
+        if (holes > 16 && holes * 4 > movers.Count) Compact();
+        for (var i = 0; i < movers.Count; i++)
         {
-            for (var i = 0; i < dummies.Count; i++)
-            {
-                FetchAhead(i);
-                dummies[i]!.MovementController!.UpdateMovement();
-            }
-            return;
+            FetchAhead(i);
+            movers[i]?.UpdateMovement();
         }
-        // Closing the holes in the same pass touches each unit once a frame instead of twice.
-        var before = holes;
-        var write = 0;
-        for (var read = 0; read < dummies.Count; read++)
-        {
-            FetchAhead(read);
-            var d = dummies[read];
-            if (d is null) continue;
-            if (write != read)
-            {
-                d.registrySlot = write;
-                dummies[write] = d;
-            }
-            write++;
-            d.MovementController!.UpdateMovement();
-        }
-        dummies.RemoveRange(write, dummies.Count - write);
-        var removedMeanwhile = holes != before;
-        holes = 0;
-        if (removedMeanwhile) RecountHoles(); // a step removed units after all: some of those holes are behind us
     }
 
-    // Thousands of units lie all over the heap: each step of the loop starts fetching a unit
-    // further on, then its mover, then what the mover reads, so they are at hand when needed.
+    // Thousands of units lie all over the heap: each step of the loop starts fetching a mover
+    // further on, then what the mover reads, so they are at hand when needed.
     void FetchAhead(int i)
     {
-        var n = dummies.Count;
-        if (i + 16 < n) CacheHint.Load(dummies[i + 16]);
-        if (i + 8 < n) CacheHint.Load(dummies[i + 8]?.MovementController);
-        if (i + 4 < n) dummies[i + 4]?.MovementController?.FetchParts();
-    }
-
-    void RecountHoles()
-    {
-        for (var i = 0; i < dummies.Count; i++)
-            if (dummies[i] is null) holes++;
+        var n = movers.Count;
+        if (i + 8 < n) CacheHint.Load(movers[i + 8]);
+        if (i + 4 < n) movers[i + 4]?.FetchParts();
     }
 
     void RemoveDummy(DummyController dummy)
@@ -111,6 +87,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         dummy.OnDummyDestroy -= RemoveHandler;
         if (!ReferenceEquals(dummy.registry, this) || dummy.registrySlot < 0) return;
         dummies[dummy.registrySlot] = null;
+        movers[dummy.registrySlot] = null;
         dummy.registrySlot = -1;
         perLayer[dummy.gameObject.layer]--;
         holes++;
@@ -135,9 +112,11 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             var d = dummies[read];
             if (d is null) continue;
             d.registrySlot = write;
+            movers[write] = movers[read];
             dummies[write++] = d;
         }
         dummies.RemoveRange(write, dummies.Count - write);
+        movers.RemoveRange(write, movers.Count - write);
         holes = 0;
     }
 }
