@@ -44,7 +44,11 @@ public sealed class GameObject : Object
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
+            if (value == layerValue) return;
             layerValue = value;
+            // The physics world keeps each collider's layer, so its steps need not read the object.
+            foreach (var c in components)
+                if (c is Collider { physicsWorld: { } world } collider) world.LayerChanged(collider, value);
         }
     }
 

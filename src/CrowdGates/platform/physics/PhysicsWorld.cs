@@ -162,6 +162,7 @@ public sealed class PhysicsWorld : IWorldSystem
             Transform = go.transform,
             GameObject = go,
             Id = c.GetInstanceID(),
+            Layer = (byte)go.layer,
             Local = c.Local,
         };
         c.physicsSlot = end++;
@@ -199,6 +200,11 @@ public sealed class PhysicsWorld : IWorldSystem
         Array.Clear(registry, n, end - n);
         end = n;
         holes = 0;
+    }
+
+    internal void LayerChanged(Collider c, int layer)
+    {
+        if (c.physicsSlot >= 0 && ReferenceEquals(c.physicsWorld, this)) registry[c.physicsSlot].Layer = (byte)layer;
     }
 
     internal void SettingsChanged(Collider c)

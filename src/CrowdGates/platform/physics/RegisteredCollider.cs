@@ -11,6 +11,9 @@ internal struct RegisteredCollider
     public GameObject GameObject;
     public int Id;
 
+    /// <summary>Its object's layer, kept up to date by the object, so a step need not read the object.</summary>
+    public byte Layer;
+
     /// <summary>The body it was last found to belong to; checked each step.</summary>
     public Rigidbody? Body;
     public LocalShape Local;

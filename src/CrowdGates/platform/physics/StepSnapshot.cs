@@ -55,7 +55,7 @@ internal sealed class StepSnapshot
             if (!ReferenceEquals(r.GameObject, lastObject))
             {
                 r.Transform.GetWorldPose(out position, out rotation, out scale);
-                layer = (byte)r.GameObject.layer;
+                layer = r.Layer;
                 lastBody = ResolveBody(ref r);
                 lastObject = r.GameObject;
                 if (lastBody is { } own && own.physicsStamp != step && ReferenceEquals(own.gameObjectRef, r.GameObject)

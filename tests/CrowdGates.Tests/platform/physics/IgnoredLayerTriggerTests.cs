@@ -62,6 +62,25 @@ public sealed class IgnoredLayerTriggerTests : PhysicsTest
         Assert.Equal([b.Trigger], a.Recorder.Entered);
     }
 
+    // The world keeps each collider's layer: a change of the object's layer in play must reach it.
+    [Fact]
+    public void AnObjectMovedOntoAnIgnoredLayerInPlayStopsReportingAndReportsAgainWhenMovedBack()
+    {
+        World.IgnoreLayerTriggers(PlayerUnits, PlayerUnits);
+        var a = MakeUnit("a", Vector3.Zero, PlayerUnits, space: 0.1f);
+        var b = MakeUnit("b", new Vector3(0.4f, 0, 0), EnemyUnits, space: 0.1f);
+        RunPhysicsSteps();
+        Assert.Equal([b.Trigger], a.Recorder.Entered);
+
+        b.Go.layer = PlayerUnits;
+        RunPhysicsSteps();
+        Assert.Equal([b.Trigger], a.Recorder.Exited);
+
+        b.Go.layer = EnemyUnits;
+        RunPhysicsSteps();
+        Assert.Equal([b.Trigger, b.Trigger], a.Recorder.Entered);
+    }
+
     [Theory]
     [InlineData(-1, 0)]
     [InlineData(0, 32)]
