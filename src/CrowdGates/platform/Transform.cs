@@ -103,7 +103,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             localRot = ParentRelative(value);
-            LocalChanged();
+            PoseChanged();
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             localPos = p.InverseTransformPoint(pos);
             localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
         }
-        LocalChanged();
+        PoseChanged();
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -295,6 +295,22 @@ public sealed class Transform : Component, IEnumerable<Transform>
             return;
         }
         worldPosition = localPos;
+        worldIdentity = IsIdentity();
+        MarkChildrenDirty();
+    }
+
+    // Position and rotation moved, the scale did not (a steered unit, every frame): the same for
+    // both, and the local scale, at the far end of the node, is left unread.
+    void PoseChanged()
+    {
+        var p = parentRef;
+        if (worldDirty || p is { worldIdentity: false })
+        {
+            LocalChanged();
+            return;
+        }
+        worldPosition = localPos;
+        worldRotation = p is null ? localRot : MathUtil.Unit(localRot);
         worldIdentity = IsIdentity();
         MarkChildrenDirty();
     }
