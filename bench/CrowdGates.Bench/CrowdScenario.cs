@@ -8,8 +8,11 @@ public static class CrowdScenario
 {
     const double FrameSeconds = 1.0 / 60.0;
 
-    /// <summary>Frames run before timing: the opening clash is over and the pools have stopped growing.</summary>
-    public const int DefaultWarmup = 600;
+    /// <summary>
+    /// Frames run before timing: the opening clash is over, and the pools and the lists of dying
+    /// units' routines have stopped growing (at 50,000 units the last of them takes 20 seconds).
+    /// </summary>
+    public const int DefaultWarmup = 1200;
 
     public static double Run(int units, int frames, int warmup, BroadPhaseMode contacts, bool stress, TextWriter output)
     {
