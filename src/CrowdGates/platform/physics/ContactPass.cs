@@ -49,6 +49,8 @@ internal static class ContactPass
     {
         ref var sideA = ref s.Sides[a];
         ref var sideB = ref s.Sides[b];
+        if (sideA.IsUnit) s.WriteUnitBalls(a);
+        if (sideB.IsUnit) s.WriteUnitBalls(b);
         var colliders = s.Colliders;
         var dynamicPair = sideA.Dynamic && sideB.Dynamic;
         var bestA = -1;

@@ -98,26 +98,25 @@ internal sealed class StepSnapshot
 
     // The side of a body on the object itself, made of the two balls: what making the side and
     // adding its balls one by one would give, in one go, as a crowd is nearly all such sides.
+    // Their collider records are left unwritten until a test against another kind of side asks
+    // for them (WriteUnitBalls): tests between two units read the unit shape alone.
     void UnitSide(Rigidbody body, Transform bodyTransform, ref RegisteredCollider first, ref RegisteredCollider second, int index,
         Vector3 position, Quaternion rotation, Vector3 scale, byte layer, int step, int previousStep)
     {
-        ref var a = ref Colliders[index];
-        ref var b = ref Colliders[index + 1];
         var centerA = first.Local.WorldCenter(position, rotation, scale);
         var centerB = second.Local.Center == first.Local.Center ? centerA : second.Local.WorldCenter(position, rotation, scale);
         var size = Collider.MaxAbs(scale);
-        PlaceBall(ref a, ref first, centerA, MathF.Abs(first.Local.Radius) * size, layer);
-        PlaceBall(ref b, ref second, centerB, MathF.Abs(second.Local.Radius) * size, layer);
-        a.NextInSide = -1;
-        b.NextInSide = index;
+        var radiusA = MathF.Abs(first.Local.Radius) * size;
+        var radiusB = MathF.Abs(second.Local.Radius) * size;
+        BallBox(centerA, radiusA, out var minA, out var maxA);
+        BallBox(centerB, radiusB, out var minB, out var maxB);
 
         var s = SideCount++;
         ref var objects = ref Objects.Sides[s];
         if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
         if (!ReferenceEquals(objects.Owner, body)) objects.Owner = body;
         if (!ReferenceEquals(objects.Body, body)) objects.Body = body;
-        ref var trigger = ref a.Trigger ? ref a : ref b;
-        ref var solid = ref a.Trigger ? ref b : ref a;
+        var firstIsTrigger = first.Local.IsTrigger;
         ref var side = ref Sides[s];
         side.Id = body.GetInstanceID();
         side.HasBody = true;
@@ -126,32 +125,49 @@ internal sealed class StepSnapshot
         side.Dynamic = !body.isKinematic;
         side.HasTrigger = true;
         side.Mass = body.mass;
-        side.MaxCircle = MathF.Max(0f, solid.CircleRadius);
+        side.MaxCircle = MathF.Max(0f, firstIsTrigger ? radiusB : radiusA);
         side.PushX = 0f;
         side.PushZ = 0f;
         side.FirstCollider = index + 1;
         side.Makeup = UnitShape.Unit;
         side.Layer = layer;
-        side.Min = Vector3.Min(a.Min, b.Min);
-        side.Max = Vector3.Max(a.Max, b.Max);
+        side.Min = Vector3.Min(minA, minB);
+        side.Max = Vector3.Max(maxA, maxB);
         body.physicsStamp = step;
         body.physicsSide = s;
 
         ref var unit = ref Units[s];
-        unit.TriggerCenter = trigger.Center;
-        unit.TriggerRadius = trigger.Radius;
-        unit.Trigger = a.Trigger ? index : index + 1;
-        unit.TriggerId = trigger.Id;
-        unit.SolidCenter = solid.Center;
-        unit.SolidRadius = solid.Radius;
-        unit.Solid = a.Trigger ? index + 1 : index;
-        unit.SolidId = solid.Id;
+        unit.TriggerCenter = firstIsTrigger ? centerA : centerB;
+        unit.TriggerRadius = firstIsTrigger ? radiusA : radiusB;
+        unit.Trigger = firstIsTrigger ? index : index + 1;
+        unit.TriggerId = firstIsTrigger ? first.Id : second.Id;
+        unit.SolidCenter = firstIsTrigger ? centerB : centerA;
+        unit.SolidRadius = firstIsTrigger ? radiusB : radiusA;
+        unit.Solid = firstIsTrigger ? index + 1 : index;
+        unit.SolidId = firstIsTrigger ? second.Id : first.Id;
     }
 
-    static void PlaceBall(ref ColliderData data, ref RegisteredCollider r, Vector3 center, float radius, byte layer)
+    /// <summary>
+    /// The collider records of a unit side's two balls, from its unit shape, as adding them one by
+    /// one would have written them; for the tests that walk a side's colliders.
+    /// </summary>
+    public void WriteUnitBalls(int s)
     {
-        data.Id = r.Id;
-        data.Trigger = r.Local.IsTrigger;
+        ref var unit = ref Units[s];
+        var layer = Sides[s].Layer;
+        ref var trigger = ref Colliders[unit.Trigger];
+        ref var solid = ref Colliders[unit.Solid];
+        WriteBall(ref trigger, unit.TriggerCenter, unit.TriggerRadius, unit.TriggerId, true, layer);
+        WriteBall(ref solid, unit.SolidCenter, unit.SolidRadius, unit.SolidId, false, layer);
+        // The side's list starts at the ball added last, the one in the later slot.
+        trigger.NextInSide = unit.Trigger > unit.Solid ? unit.Solid : -1;
+        solid.NextInSide = unit.Solid > unit.Trigger ? unit.Trigger : -1;
+    }
+
+    static void WriteBall(ref ColliderData data, Vector3 center, float radius, int id, bool trigger, byte layer)
+    {
+        data.Id = id;
+        data.Trigger = trigger;
         data.Layer = layer;
         data.Center = center;
         data.Radius = radius;
@@ -311,6 +327,7 @@ internal sealed class StepSnapshot
     void AddToSide(int s, ref ColliderData data, int index)
     {
         ref var side = ref Sides[s];
+        if (side.IsUnit) WriteUnitBalls(s); // its balls are about to be walked with the new collider
         side.Min = Vector3.Min(side.Min, data.Min);
         side.Max = Vector3.Max(side.Max, data.Max);
         data.NextInSide = side.FirstCollider;
