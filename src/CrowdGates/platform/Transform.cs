@@ -72,7 +72,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; PositionChanged(); }
+        set { localPos = value; PoseChanged(rotated: false); }
     }
 
     public Quaternion localRotation
@@ -93,7 +93,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             localPos = UnderIdentity ? value : parentRef!.InverseTransformPoint(value);
-            PositionChanged();
+            PoseChanged(rotated: false);
         }
     }
 
@@ -103,7 +103,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         set
         {
             localRot = ParentRelative(value);
-            PoseChanged();
+            PoseChanged(rotated: true);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             localPos = p.InverseTransformPoint(pos);
             localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
         }
-        PoseChanged();
+        PoseChanged(rotated: true);
     }
 
     public Vector3 TransformPoint(Vector3 local)
@@ -285,23 +285,10 @@ public sealed class Transform : Component, IEnumerable<Transform>
         if (p is not null && !p.anyCleanChild) p.anyCleanChild = true;
     }
 
-    // Only the position moved: a clean node under no parent or an identity one (a clean node's
-    // parent is clean) takes it as it is, and its rotation needs no new normalising.
-    void PositionChanged()
-    {
-        if (worldDirty || parentRef is { worldIdentity: false })
-        {
-            LocalChanged();
-            return;
-        }
-        worldPosition = localPos;
-        worldIdentity = IsIdentity();
-        MarkChildrenDirty();
-    }
-
-    // Position and rotation moved, the scale did not (a steered unit, every frame): the same for
-    // both, and the local scale, at the far end of the node, is left unread.
-    void PoseChanged()
+    // The position moved, and the rotation when asked, not the scale (a pushed or steered unit,
+    // every frame): a clean node under no parent or an identity one (a clean node's parent is
+    // clean) takes them as they are, leaving the rest of its pose unread.
+    void PoseChanged(bool rotated)
     {
         var p = parentRef;
         if (worldDirty || p is { worldIdentity: false })
@@ -310,7 +297,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             return;
         }
         worldPosition = localPos;
-        worldRotation = p is null ? localRot : MathUtil.Unit(localRot);
+        if (rotated) worldRotation = p is null ? localRot : MathUtil.Unit(localRot);
         worldIdentity = IsIdentity();
         MarkChildrenDirty();
     }
@@ -330,7 +317,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
     }
 
     // True without a parent, or under one whose world transform is the identity: then world
-    // values are the local ones, exactly what the full formulas give there, without their cost.
+    // values are the local ones, what the full formulas give there, without their cost (a
+    // rotation is normalised only when its length drifted).
     bool UnderIdentity
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -169,19 +169,16 @@ internal sealed class StepSnapshot
         data.Id = id;
         data.Trigger = trigger;
         data.Layer = layer;
-        data.Center = center;
-        data.Radius = radius;
-        BallBox(center, radius, out data.Min, out data.Max);
-        data.CircleRadius = radius;
-        data.Kind = ShapeKind.Sphere;
+        PlaceBall(ref data, center, radius);
     }
 
     // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
     // the rare test against another kind.
-    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale)
+    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        PlaceBall(ref data, local.WorldCenter(position, rotation, scale), MathF.Abs(local.Radius) * Collider.MaxAbs(scale));
+
+    static void PlaceBall(ref ColliderData data, Vector3 center, float radius)
     {
-        var center = local.WorldCenter(position, rotation, scale);
-        var radius = MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
         data.Center = center;
         data.Radius = radius;
         BallBox(center, radius, out data.Min, out data.Max);
