@@ -30,10 +30,14 @@ internal static class ContactPass
             }
             var a = pairs.A[k];
             var b = pairs.B[k];
+            if (sides[a].IsUnit && sides[b].IsUnit)
+            {
+                TestUnits(s, a, b, ignored, current, previous);
+                continue;
+            }
             // The side with the lower id comes first, so a pair has one key and one choice of colliders however it was found.
             if (sides[a].Id > sides[b].Id) (a, b) = (b, a);
-            if (sides[a].IsUnit && sides[b].IsUnit) TestUnits(s, a, b, ignored, current, previous);
-            else TestPair(s, a, b, ignored, current, previous);
+            TestPair(s, a, b, ignored, current, previous);
         }
         current.BuildRows(s.SideCount);
     }
@@ -98,7 +102,9 @@ internal static class ContactPass
     }
 
     // The same choices as the general test, made on two units' balls alone: the triggers first,
-    // else the lower pair of ids among a trigger touching a solid.
+    // else the lower pair of ids among a trigger touching a solid. Nearly all pairs of a crowd
+    // only push, which comes out the same whichever side comes first, so the sides are put in
+    // order of their ids only for a trigger contact.
     static void TestUnits(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
         ref var sideA = ref s.Sides[a];
@@ -107,6 +113,14 @@ internal static class ContactPass
         ref var ub = ref s.Units[b];
         if (sideA.Dynamic && sideB.Dynamic) Separate(ref sideA, ref sideB, ua.SolidCenter, ua.SolidRadius, ua.SolidId, ub.SolidCenter, ub.SolidRadius, ub.SolidId);
         if (ignored.Ignores(sideA.Layer, sideB.Layer)) return; // both balls of a unit share its layer
+        if (sideA.Id > sideB.Id)
+        {
+            (a, b) = (b, a);
+            sideA = ref s.Sides[a];
+            sideB = ref s.Sides[b];
+            ua = ref s.Units[a];
+            ub = ref s.Units[b];
+        }
         if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.TriggerCenter, ub.TriggerRadius))
         {
             Record(s, a, b, ua.Trigger, ub.Trigger, current, previous);
@@ -163,7 +177,8 @@ internal static class ContactPass
         c.IsNew = sideA.Dropped || sideB.Dropped;
     }
 
-    // Solids are circles in the ground plane; the lighter body takes the larger share.
+    // Solids are circles in the ground plane; the lighter body takes the larger share. Swapping the
+    // sides gives exactly the same pushes (the offset between them only changes sign).
     static void Separate(ref SideData sideA, ref SideData sideB, ref ColliderData da, ref ColliderData db)
     {
         if (da.Max.Y <= db.Min.Y || db.Max.Y <= da.Min.Y) return; // one above the other
@@ -193,7 +208,14 @@ internal static class ContactPass
         }
         else
         {
-            CoincidentDirection(idA, idB, out nx, out nz);
+            // The direction is fixed by the side with the lower id, whichever came first here.
+            if (sideA.Id < sideB.Id) CoincidentDirection(idA, idB, out nx, out nz);
+            else
+            {
+                CoincidentDirection(idB, idA, out nx, out nz);
+                nx = -nx;
+                nz = -nz;
+            }
             depth = reach;
         }
         var total = sideA.Mass + sideB.Mass;

@@ -31,6 +31,29 @@ public sealed class TwoBallBodyTests : PhysicsTest
         Assert.NotEmpty(plain[0].Recorder.Entered);
     }
 
+    // Two bodies on one spot part along a direction fixed by their ids; a step meets them in the
+    // order they joined the world, which must not matter.
+    [Fact]
+    public void TwoBodiesOnOneSpotPartTheSameWayWhicheverTheStepMeetsFirst()
+    {
+        var a = Body("a", Vector3.Zero, PlayerUnits, solidFirst: false, apartCentres: false, extraBall: false);
+        var b = Body("b", Vector3.Zero, EnemyUnits, solidFirst: false, apartCentres: false, extraBall: false);
+        World.Step();
+        var parted = a.Go.transform.position;
+        Assert.NotEqual(Vector3.Zero, parted);
+
+        a.Go.transform.position = Vector3.Zero;
+        b.Go.transform.position = Vector3.Zero;
+        foreach (var c in a.Go.GetComponents<Collider>())
+        {
+            c.enabled = false;
+            c.enabled = true; // joins again after b
+        }
+        World.Step();
+
+        Assert.Equal(parted, a.Go.transform.position);
+    }
+
     [Fact]
     public void AStaticObjectWithTwoBallsMeetsAsTwoColliders()
     {
@@ -69,7 +92,13 @@ public sealed class TwoBallBodyTests : PhysicsTest
         trigger.radius = 0.3f;
         trigger.center = new Vector3(0, 0.5f, 0);
         if (!solidFirst) Solid(go, apartCentres, layer);
-        if (extraBall) go.AddComponent<SphereCollider>().radius = 0.01f;
+        if (extraBall)
+        {
+            // Far above one body and far below the other, so it touches nothing, not even its twin.
+            var extra = go.AddComponent<SphereCollider>();
+            extra.radius = 0.01f;
+            extra.center = new Vector3(0, layer == PlayerUnits ? 3f : -3f, 0);
+        }
         return (go, go.AddComponent<TriggerRecorder>());
     }
 
