@@ -21,8 +21,13 @@ internal struct GridEntry
     /// Whether the pair may produce a trigger contact or a push at all, whatever the boxes: two
     /// static colliders never meet, and solids push only when both can move.
     /// </summary>
-    public static bool Interested(in GridEntry a, in GridEntry b) =>
-        (a.HasBody || b.HasBody) && (a.HasTrigger || b.HasTrigger || (a.Dynamic && b.Dynamic));
+    public static bool Interested(in GridEntry a, in GridEntry b) => Interest(a, b) != 0;
+
+    // The same as 1 or 0, without a branch.
+    static int Interest(in GridEntry a, in GridEntry b) =>
+        (Bit(a.HasBody) | Bit(b.HasBody)) & (Bit(a.HasTrigger) | Bit(b.HasTrigger) | (Bit(a.Dynamic) & Bit(b.Dynamic)));
+
+    static int Bit(bool b) => b ? 1 : 0;
 
     /// <summary>A corner of the box as four lanes in one load; the fourth lane (the next field) means nothing.</summary>
     public static Vector128<float> Lanes(ref Vector3 corner) => Vector128.LoadUnsafe(ref Unsafe.As<Vector3, float>(ref corner));
@@ -36,9 +41,7 @@ internal struct GridEntry
         var below = Vector128.LessThan(minA, Lanes(ref b.Max));
         var above = Vector128.LessThan(Lanes(ref b.Min), maxA);
         var boxes = (int)((below & above).ExtractMostSignificantBits() & 0b111) + 1 >> 3; // 1 only for all three axes
-        var body = (a.HasBody ? 1 : 0) | (b.HasBody ? 1 : 0);
-        var interest = (a.HasTrigger ? 1 : 0) | (b.HasTrigger ? 1 : 0) | ((a.Dynamic ? 1 : 0) & (b.Dynamic ? 1 : 0));
-        return boxes & body & interest;
+        return boxes & Interest(a, b);
     }
 
     public static GridEntry Of(in SideData side, int index) => new()
