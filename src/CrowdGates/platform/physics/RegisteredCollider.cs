@@ -2,7 +2,8 @@ namespace CrowdGates.Platform;
 
 /// <summary>
 /// What the physics world keeps of a collider while it takes part: the objects a step reads and a
-/// copy of its settings, so a step touches the transform and the body but not the collider itself.
+/// copy of its settings and layer, so a step touches the transform and the body but not the
+/// collider or its object.
 /// </summary>
 internal struct RegisteredCollider
 {
