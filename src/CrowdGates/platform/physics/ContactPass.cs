@@ -7,12 +7,12 @@ namespace CrowdGates.Platform;
 /// </summary>
 internal static class ContactPass
 {
-    // How many pairs ahead the loop starts fetching a pair's sides, and half that for their balls or colliders.
+    // How many pairs ahead the loop starts fetching a pair's sides.
     const int Ahead = 16;
 
     public static void Run(StepSnapshot s, CandidatePairs pairs, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
-        var sides = s.Sides;
+        var motion = s.Motion;
         var count = pairs.Count;
         for (var k = 0; k < count; k++)
         {
@@ -20,33 +20,21 @@ internal static class ContactPass
             // fetching them early (sorting the pairs by side instead costs more than it saves).
             if (k + Ahead < count)
             {
-                CacheHint.Load(ref sides[pairs.A[k + Ahead]]);
-                CacheHint.Load(ref sides[pairs.B[k + Ahead]]);
-            }
-            if (k + Ahead / 2 < count)
-            {
-                Fetch(s, pairs.A[k + Ahead / 2]);
-                Fetch(s, pairs.B[k + Ahead / 2]);
+                CacheHint.Load(ref motion[pairs.A[k + Ahead]]);
+                CacheHint.Load(ref motion[pairs.B[k + Ahead]]);
             }
             var a = pairs.A[k];
             var b = pairs.B[k];
-            if (sides[a].IsUnit && sides[b].IsUnit)
+            if (motion[a].IsUnit && motion[b].IsUnit)
             {
                 TestUnits(s, a, b, ignored, current, previous);
                 continue;
             }
             // The side with the lower id comes first, so a pair has one key and one choice of colliders however it was found.
-            if (sides[a].Id > sides[b].Id) (a, b) = (b, a);
+            if (s.Sides[a].Id > s.Sides[b].Id) (a, b) = (b, a);
             TestPair(s, a, b, ignored, current, previous);
         }
         current.BuildRows(s.SideCount);
-    }
-
-    // A unit's balls, or the first collider of any other side.
-    static void Fetch(StepSnapshot s, int side)
-    {
-        if (s.Sides[side].IsUnit) CacheHint.Load(ref s.Units[side]);
-        else if (s.Sides[side].FirstCollider is var first and >= 0) CacheHint.Load(ref s.Colliders[first]);
     }
 
     static void TestPair(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
@@ -70,7 +58,7 @@ internal static class ContactPass
                 if (da.Trigger != db.Trigger) continue;
                 if (!da.Trigger)
                 {
-                    if (dynamicPair) Separate(ref sideA, ref sideB, ref da, ref db);
+                    if (dynamicPair) Separate(s, a, b, ref da, ref db);
                     continue;
                 }
                 if (ignored.Ignores(da.Layer, db.Layer)) continue;
@@ -103,31 +91,29 @@ internal static class ContactPass
 
     // The same choices as the general test, made on two units' balls alone: the triggers first,
     // else the lower pair of ids among a trigger touching a solid. Nearly all pairs of a crowd
-    // only push, which comes out the same whichever side comes first, so the sides are put in
-    // order of their ids only for a trigger contact.
+    // only push, which comes out the same whichever side comes first and reads the sides' motion
+    // alone; the sides are put in order of their ids only for a trigger contact.
     static void TestUnits(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
-        ref var sideA = ref s.Sides[a];
-        ref var sideB = ref s.Sides[b];
-        ref var ua = ref s.Units[a];
-        ref var ub = ref s.Units[b];
-        if (sideA.Dynamic && sideB.Dynamic) Separate(ref sideA, ref sideB, ua.SolidCenter, ua.SolidRadius, ua.SolidId, ub.SolidCenter, ub.SolidRadius, ub.SolidId);
-        if (ignored.Ignores(sideA.Layer, sideB.Layer)) return; // both balls of a unit share its layer
-        if (sideA.Id > sideB.Id)
+        ref var ma = ref s.Motion[a];
+        ref var mb = ref s.Motion[b];
+        if (ma.Dynamic && mb.Dynamic) SeparateUnits(s, a, b, ref ma, ref mb);
+        if (ignored.Ignores(ma.Layer, mb.Layer)) return; // both balls of a unit share its layer
+        if (s.Sides[a].Id > s.Sides[b].Id)
         {
             (a, b) = (b, a);
-            sideA = ref s.Sides[a];
-            sideB = ref s.Sides[b];
-            ua = ref s.Units[a];
-            ub = ref s.Units[b];
+            ma = ref s.Motion[a];
+            mb = ref s.Motion[b];
         }
+        ref var ua = ref s.Units[a];
+        ref var ub = ref s.Units[b];
         if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.TriggerCenter, ub.TriggerRadius))
         {
             Record(s, a, b, ua.Trigger, ub.Trigger, current, previous);
             return;
         }
-        var triggerA = BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.SolidCenter, ub.SolidRadius);
-        var triggerB = BallsTouch(ua.SolidCenter, ua.SolidRadius, ub.TriggerCenter, ub.TriggerRadius);
+        var triggerA = BallsTouch(ua.TriggerCenter, ua.TriggerRadius, mb.SolidCenter, mb.SolidRadius);
+        var triggerB = BallsTouch(ma.SolidCenter, ma.SolidRadius, ub.TriggerCenter, ub.TriggerRadius);
         if (triggerA && (!triggerB || Precedes(ua.TriggerId, ub.SolidId, ua.SolidId, ub.TriggerId))) Record(s, a, b, ua.Trigger, ub.Solid, current, previous);
         else if (triggerB) Record(s, a, b, ua.Solid, ub.Trigger, current, previous);
     }
@@ -179,52 +165,64 @@ internal static class ContactPass
 
     // Solids are circles in the ground plane; the lighter body takes the larger share. Swapping the
     // sides gives exactly the same pushes (the offset between them only changes sign).
-    static void Separate(ref SideData sideA, ref SideData sideB, ref ColliderData da, ref ColliderData db)
+    static void Separate(StepSnapshot s, int a, int b, ref ColliderData da, ref ColliderData db)
     {
         if (da.Max.Y <= db.Min.Y || db.Max.Y <= da.Min.Y) return; // one above the other
-        Push(ref sideA, ref sideB, da.Center, da.CircleRadius, da.Id, db.Center, db.CircleRadius, db.Id);
+        ref var ma = ref s.Motion[a];
+        ref var mb = ref s.Motion[b];
+        if (!Push(ref ma, ref mb, da.Center, da.CircleRadius, db.Center, db.CircleRadius))
+            PushCoincident(s, a, b, ref ma, ref mb, da.Id, db.Id, da.CircleRadius + db.CircleRadius);
     }
 
-    static void Separate(ref SideData sideA, ref SideData sideB, Vector3 centerA, float radiusA, int idA, Vector3 centerB, float radiusB, int idB)
+    static void SeparateUnits(StepSnapshot s, int a, int b, ref SideMotion ma, ref SideMotion mb)
     {
+        var centerA = ma.SolidCenter;
+        var centerB = mb.SolidCenter;
+        var radiusA = ma.SolidRadius;
+        var radiusB = mb.SolidRadius;
         if (centerA.Y + radiusA <= centerB.Y - radiusB || centerB.Y + radiusB <= centerA.Y - radiusA) return; // one above the other
-        Push(ref sideA, ref sideB, centerA, radiusA, idA, centerB, radiusB, idB);
+        if (!Push(ref ma, ref mb, centerA, radiusA, centerB, radiusB))
+            PushCoincident(s, a, b, ref ma, ref mb, s.Units[a].SolidId, s.Units[b].SolidId, radiusA + radiusB);
     }
 
-    static void Push(ref SideData sideA, ref SideData sideB, Vector3 centerA, float circleA, int idA, Vector3 centerB, float circleB, int idB)
+    // False, with nothing pushed, for two centres on one spot: their direction comes from ids
+    // the caller reads only then.
+    static bool Push(ref SideMotion ma, ref SideMotion mb, Vector3 centerA, float circleA, Vector3 centerB, float circleB)
     {
         var dx = centerB.X - centerA.X;
         var dz = centerB.Z - centerA.Z;
         var reach = circleA + circleB;
         var d2 = dx * dx + dz * dz;
-        if (d2 >= reach * reach) return;
-        float nx, nz, depth;
-        if (d2 > 1e-12f)
-        {
-            var d = MathF.Sqrt(d2);
-            nx = dx / d;
-            nz = dz / d;
-            depth = reach - d;
-        }
+        if (d2 >= reach * reach) return true;
+        if (!(d2 > 1e-12f)) return false;
+        var d = MathF.Sqrt(d2);
+        Apply(ref ma, ref mb, dx / d, dz / d, reach - d);
+        return true;
+    }
+
+    // The direction is fixed by the side with the lower id, whichever came first here.
+    static void PushCoincident(StepSnapshot s, int a, int b, ref SideMotion ma, ref SideMotion mb, int idA, int idB, float reach)
+    {
+        float nx, nz;
+        if (s.Sides[a].Id < s.Sides[b].Id) CoincidentDirection(idA, idB, out nx, out nz);
         else
         {
-            // The direction is fixed by the side with the lower id, whichever came first here.
-            if (sideA.Id < sideB.Id) CoincidentDirection(idA, idB, out nx, out nz);
-            else
-            {
-                CoincidentDirection(idB, idA, out nx, out nz);
-                nx = -nx;
-                nz = -nz;
-            }
-            depth = reach;
+            CoincidentDirection(idB, idA, out nx, out nz);
+            nx = -nx;
+            nz = -nz;
         }
-        var total = sideA.Mass + sideB.Mass;
-        var shareA = depth * (sideB.Mass / total);
-        var shareB = depth * (sideA.Mass / total);
-        sideA.PushX -= nx * shareA;
-        sideA.PushZ -= nz * shareA;
-        sideB.PushX += nx * shareB;
-        sideB.PushZ += nz * shareB;
+        Apply(ref ma, ref mb, nx, nz, reach);
+    }
+
+    static void Apply(ref SideMotion ma, ref SideMotion mb, float nx, float nz, float depth)
+    {
+        var total = ma.Mass + mb.Mass;
+        var shareA = depth * (mb.Mass / total);
+        var shareB = depth * (ma.Mass / total);
+        ma.PushX -= nx * shareA;
+        ma.PushZ -= nz * shareA;
+        mb.PushX += nx * shareB;
+        mb.PushZ += nz * shareB;
     }
 
     // Two bodies at the same point part along a direction fixed by their ids, so a run repeats exactly.

@@ -14,10 +14,7 @@ internal struct SideData
 
     /// <summary>This owner's slot in the step before, where its contacts of that step are filed, or -1.</summary>
     public int PreviousRow;
-    public float Mass;
     public float MaxCircle;
-    public float PushX;
-    public float PushZ;
     public bool HasBody;
 
     /// <summary>A body that is not kinematic and has a solid collider: it can be pushed.</summary>

@@ -14,6 +14,9 @@ internal sealed class StepSnapshot
 
     /// <summary>Per side, the balls of a side that <see cref="SideData.IsUnit"/>; stale for the others.</summary>
     public UnitShape[] Units = new UnitShape[64];
+
+    /// <summary>Per side, its mass, its push so far and, for a unit, its solid ball.</summary>
+    public SideMotion[] Motion = new SideMotion[64];
     public int SideCount;
 
     /// <summary>The objects behind this step's indices, and behind the step before's.</summary>
@@ -124,10 +127,7 @@ internal sealed class StepSnapshot
         side.Dropped = body.physicsLastDrop >= previousStep;
         side.Dynamic = !body.isKinematic;
         side.HasTrigger = true;
-        side.Mass = body.mass;
         side.MaxCircle = MathF.Max(0f, firstIsTrigger ? radiusB : radiusA);
-        side.PushX = 0f;
-        side.PushZ = 0f;
         side.FirstCollider = index + 1;
         side.Makeup = UnitShape.Unit;
         side.Layer = layer;
@@ -141,10 +141,18 @@ internal sealed class StepSnapshot
         unit.TriggerRadius = firstIsTrigger ? radiusA : radiusB;
         unit.Trigger = firstIsTrigger ? index : index + 1;
         unit.TriggerId = firstIsTrigger ? first.Id : second.Id;
-        unit.SolidCenter = firstIsTrigger ? centerB : centerA;
-        unit.SolidRadius = firstIsTrigger ? radiusB : radiusA;
         unit.Solid = firstIsTrigger ? index + 1 : index;
         unit.SolidId = firstIsTrigger ? second.Id : first.Id;
+
+        ref var motion = ref Motion[s];
+        motion.SolidCenter = firstIsTrigger ? centerB : centerA;
+        motion.SolidRadius = firstIsTrigger ? radiusB : radiusA;
+        motion.Mass = body.mass;
+        motion.PushX = 0f;
+        motion.PushZ = 0f;
+        motion.Layer = layer;
+        motion.Dynamic = side.Dynamic;
+        motion.IsUnit = true;
     }
 
     /// <summary>
@@ -154,11 +162,12 @@ internal sealed class StepSnapshot
     public void WriteUnitBalls(int s)
     {
         ref var unit = ref Units[s];
+        ref var motion = ref Motion[s];
         var layer = Sides[s].Layer;
         ref var trigger = ref Colliders[unit.Trigger];
         ref var solid = ref Colliders[unit.Solid];
         WriteBall(ref trigger, unit.TriggerCenter, unit.TriggerRadius, unit.TriggerId, true, layer);
-        WriteBall(ref solid, unit.SolidCenter, unit.SolidRadius, unit.SolidId, false, layer);
+        WriteBall(ref solid, motion.SolidCenter, motion.SolidRadius, unit.SolidId, false, layer);
         // The side's list starts at the ball added last, the one in the later slot.
         trigger.NextInSide = unit.Trigger > unit.Solid ? unit.Solid : -1;
         solid.NextInSide = unit.Solid > unit.Trigger ? unit.Trigger : -1;
@@ -225,16 +234,17 @@ internal sealed class StepSnapshot
         for (var s = 0; s < SideCount; s++)
         {
             if (s + Ahead < SideCount) CacheHint.Load(Objects.Sides[s + Ahead].BodyTransform, 3);
-            ref var side = ref Sides[s];
-            var px = side.PushX * relaxation;
-            var pz = side.PushZ * relaxation;
+            ref var motion = ref Motion[s];
+            var px = motion.PushX * relaxation;
+            var pz = motion.PushZ * relaxation;
             if (px == 0f && pz == 0f) continue;
             // A unit squeezed from every side moves at most its own size in one step.
             var len = MathF.Sqrt(px * px + pz * pz);
-            if (len > side.MaxCircle)
+            var most = Sides[s].MaxCircle;
+            if (len > most)
             {
-                px *= side.MaxCircle / len;
-                pz *= side.MaxCircle / len;
+                px *= most / len;
+                pz *= most / len;
             }
             var t = Objects.Sides[s].BodyTransform!;
             var p = t.position;
@@ -282,7 +292,7 @@ internal sealed class StepSnapshot
         ref var objects = ref Objects.Sides[s];
         if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
         InitSide(s, body, body, body.physicsStamp == previousStep ? body.physicsSide : -1, body.physicsLastDrop >= previousStep);
-        Sides[s].Mass = body.mass;
+        Motion[s].Mass = body.mass;
         body.physicsStamp = step;
         body.physicsSide = s;
         return s;
@@ -311,14 +321,12 @@ internal sealed class StepSnapshot
         side.Dropped = dropped;
         side.Dynamic = false;
         side.HasTrigger = false;
-        side.Mass = 0f;
         side.MaxCircle = 0f;
-        side.PushX = 0f;
-        side.PushZ = 0f;
         side.FirstCollider = -1;
         side.Makeup = 0;
         side.Min = new Vector3(float.PositiveInfinity);
         side.Max = new Vector3(float.NegativeInfinity);
+        Motion[s] = default;
     }
 
     void AddToSide(int s, ref ColliderData data, int index)
@@ -329,14 +337,17 @@ internal sealed class StepSnapshot
         side.Max = Vector3.Max(side.Max, data.Max);
         data.NextInSide = side.FirstCollider;
         side.FirstCollider = index;
-        UnitShape.Add(ref side, ref Units[s], in data, index);
-        if (data.Trigger)
+        ref var motion = ref Motion[s];
+        UnitShape.Add(ref side, ref Units[s], ref motion, in data, index);
+        if (data.Trigger) side.HasTrigger = true;
+        else
         {
-            side.HasTrigger = true;
-            return;
+            side.MaxCircle = MathF.Max(side.MaxCircle, data.CircleRadius);
+            if (side.HasBody && !side.Dynamic && !Objects.Sides[s].Body!.isKinematic) side.Dynamic = true;
         }
-        side.MaxCircle = MathF.Max(side.MaxCircle, data.CircleRadius);
-        if (side.HasBody && !side.Dynamic && !Objects.Sides[s].Body!.isKinematic) side.Dynamic = true;
+        motion.Layer = side.Layer;
+        motion.Dynamic = side.Dynamic;
+        motion.IsUnit = side.IsUnit;
     }
 
     void EnsureCapacity(int count)
@@ -348,6 +359,7 @@ internal sealed class StepSnapshot
         Shapes = new WorldShape[size];
         Sides = new SideData[size];
         Units = new UnitShape[size];
+        Motion = new SideMotion[size];
     }
 
     internal static int Grow(int current, int needed)

@@ -12,10 +12,9 @@ internal struct UnitShape
     public const byte Other = 4;
     public const byte Unit = TriggerBall | SolidBall;
 
+    // The solid ball sits in the side's SideMotion, with what a push reads.
     public Vector3 TriggerCenter;
     public float TriggerRadius;
-    public Vector3 SolidCenter;
-    public float SolidRadius;
 
     /// <summary>The balls' indices in the step, and their colliders' ids.</summary>
     public int Trigger;
@@ -24,7 +23,7 @@ internal struct UnitShape
     public int SolidId;
 
     /// <summary>Notes a collider of the side in its makeup, and keeps a ball's data.</summary>
-    public static void Add(ref SideData side, ref UnitShape unit, in ColliderData data, int index)
+    public static void Add(ref SideData side, ref UnitShape unit, ref SideMotion motion, in ColliderData data, int index)
     {
         if (data.Kind != ShapeKind.Sphere)
         {
@@ -48,8 +47,8 @@ internal struct UnitShape
         }
         else
         {
-            unit.SolidCenter = data.Center;
-            unit.SolidRadius = data.Radius;
+            motion.SolidCenter = data.Center;
+            motion.SolidRadius = data.Radius;
             unit.Solid = index;
             unit.SolidId = data.Id;
         }
