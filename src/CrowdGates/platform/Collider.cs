@@ -56,5 +56,7 @@ public abstract class Collider : Behaviour
 
     internal override void EngineDisable() => physicsWorld?.Unregister(this);
 
-    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+    // Nearly every scale is uniform; the same value without the two careful maxima.
+    internal static float MaxAbs(Vector3 v) =>
+        v.X == v.Y && v.Y == v.Z ? MathF.Abs(v.X) : MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -23,6 +23,35 @@ public sealed class ShapeTests : PhysicsTest
         Assert.Equal(new Vector3(2, 2, 2), b.size); // radius 0.5 x the largest scale axis
     }
 
+    // The centre turns with the object unless it sits on the axis of an upright turn; the radius
+    // follows the largest scale axis, whatever its sign.
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, float> CentreCases => new()
+    {
+        { "upright turn, centre above", new Vector3(0, 90, 0), new Vector3(0, 1, 0), new Vector3(1, 2, 1), new Vector3(1, 4, 3), 2f },
+        { "upright turn, centre aside", new Vector3(0, 90, 0), new Vector3(1, 0, 0), Vector3.One, new Vector3(1, 2, 2), 1f },
+        { "tilted, centre above", new Vector3(90, 0, 0), new Vector3(0, 1, 0), Vector3.One, new Vector3(1, 2, 4), 1f },
+        { "mirrored uniform scale", Vector3.Zero, new Vector3(0, 1, 0), new Vector3(-2, -2, -2), new Vector3(1, 0, 3), 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CentreCases))]
+    public void ABallsCentreAndSizeFollowItsObject(string name, Vector3 euler, Vector3 centre, Vector3 scale, Vector3 expectedCentre, float expectedSize)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(1, 2, 3);
+        go.transform.rotation = MathUtil.Euler(euler.X, euler.Y, euler.Z);
+        go.transform.localScale = scale;
+        var ball = go.AddComponent<SphereCollider>();
+        ball.center = centre;
+
+        var b = ball.bounds;
+
+        Assert.Equal(expectedCentre.X, b.center.X, 5);
+        Assert.Equal(expectedCentre.Y, b.center.Y, 5);
+        Assert.Equal(expectedCentre.Z, b.center.Z, 5);
+        Assert.Equal(expectedSize, b.size.X, 5);
+    }
+
     [Fact]
     public void ATurnedBoxHasTheBoundsOfItsCorners()
     {
