@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace CrowdGates.Platform;
 
 /// <summary>
@@ -170,7 +173,7 @@ internal sealed class SpatialGrid
             // Each side lands wherever its cell is: start fetching where a side further on will land.
             if (i + FetchAhead < n && cellOf[i + FetchAhead] is var soon && soon != int.MinValue) CacheHint.Load(ref entries[cellFill[soon]]);
             var cell = cellOf[i];
-            if (cell != int.MinValue) entries[cellFill[cell]++] = GridEntry.Of(s.Sides[i], i);
+            if (cell != int.MinValue) GridEntry.Write(ref entries[cellFill[cell]++], s.Sides[i], i);
         }
     }
 
@@ -209,22 +212,26 @@ internal sealed class SpatialGrid
                     ref var a = ref list[i];
                     var minA = GridEntry.Lanes(ref a.Min);
                     var maxA = GridEntry.Lanes(ref a.Max);
+                    var partners = GridEntry.Partners(a);
                     var sideA = a.Side;
                     // Every pair is written and kept only when it is a hit: whether two neighbours
                     // overlap is a coin toss, and a branch on it would guess wrong half the time.
+                    // The room is reserved above, so the writes go unchecked.
+                    ref var firstA = ref MemoryMarshal.GetArrayDataReference(outA);
+                    ref var firstB = ref MemoryMarshal.GetArrayDataReference(outB);
                     for (var j = i + 1; j < sameRowEnd; j++)
                     {
                         ref var b = ref list[j];
-                        outA[n] = sideA;
-                        outB[n] = b.Side;
-                        n += GridEntry.Hit(ref a, minA, maxA, ref b);
+                        Unsafe.Add(ref firstA, n) = sideA;
+                        Unsafe.Add(ref firstB, n) = b.Side;
+                        n += GridEntry.Hit(minA, maxA, partners, ref b);
                     }
                     for (var j = aboveStart; j < aboveEnd; j++)
                     {
                         ref var b = ref list[j];
-                        outA[n] = sideA;
-                        outB[n] = b.Side;
-                        n += GridEntry.Hit(ref a, minA, maxA, ref b);
+                        Unsafe.Add(ref firstA, n) = sideA;
+                        Unsafe.Add(ref firstB, n) = b.Side;
+                        n += GridEntry.Hit(minA, maxA, partners, ref b);
                     }
                 }
                 pairs.Written(n);
