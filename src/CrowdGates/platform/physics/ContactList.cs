@@ -11,6 +11,10 @@ internal sealed class ContactList
 
     /// <summary>Per contact: found again by the step after, so it did not end.</summary>
     public bool[] Confirmed = new bool[64];
+
+    /// <summary>Per contact, the objects behind it; filled by <see cref="TakeObjects"/>.</summary>
+    public ContactObjects[] Objects = new ContactObjects[64];
+    int objectsHeld;
     int[] rowStart = new int[65];
     RowEntry[] rowEntries = new RowEntry[64];
     int rows;
@@ -32,6 +36,27 @@ internal sealed class ContactList
         }
         Confirmed[Count] = false;
         return ref Items[Count++];
+    }
+
+    /// <summary>
+    /// Notes the objects behind each contact from the step's snapshot, so its callbacks, and its
+    /// exit a step later, name them whatever the snapshot holds by then.
+    /// </summary>
+    public void TakeObjects(SnapshotObjects objects)
+    {
+        if (Objects.Length < Count) Objects = new ContactObjects[Items.Length];
+        for (var i = 0; i < Count; i++)
+        {
+            ref var c = ref Items[i];
+            ref var o = ref Objects[i];
+            o.OwnerA = objects.Sides[c.SideA].Owner;
+            o.OwnerB = objects.Sides[c.SideB].Owner;
+            o.ColliderA = objects.Colliders[c.ColliderA];
+            o.ColliderB = objects.Colliders[c.ColliderB];
+        }
+        // Entries past the contacts would keep switched-off or destroyed objects reachable.
+        if (objectsHeld > Count) Array.Clear(Objects, Count, objectsHeld - Count);
+        objectsHeld = Count;
     }
 
     /// <summary>Files every contact under its earlier side (a counting sort); call once the step's contacts are in.</summary>

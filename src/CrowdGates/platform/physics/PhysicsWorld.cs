@@ -96,8 +96,9 @@ public sealed class PhysicsWorld : IWorldSystem
             ContactPass.Run(snapshot, candidates, ignoredTriggers, spare, contacts);
             snapshot.ApplyPushes(SeparationRelaxation);
             (contacts, spare) = (spare, contacts);
-            dispatcher.DeliverEntries(contacts, snapshot.Objects, currentStep);
-            dispatcher.DeliverExits(spare, snapshot.PreviousObjects, previousStep);
+            contacts.TakeObjects(snapshot.Objects);
+            dispatcher.DeliverEntries(contacts, currentStep);
+            dispatcher.DeliverExits(spare, previousStep);
         }
         finally
         {

@@ -1,8 +1,9 @@
 namespace CrowdGates.Platform;
 
 /// <summary>
-/// The engine objects behind one step's snapshot: the collider in each slot, the owner and body
-/// of each side. Two of them take turns, so the contacts of the step before can still be named.
+/// The engine objects behind a step's snapshot: the collider in each slot, the owner and body of
+/// each side. The snapshot keeps one from step to step, where the same objects mostly sit in the
+/// same slots again, so a step compares far more than it writes.
 /// </summary>
 internal sealed class SnapshotObjects
 {

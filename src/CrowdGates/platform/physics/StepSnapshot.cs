@@ -19,16 +19,14 @@ internal sealed class StepSnapshot
     public SideMotion[] Motion = new SideMotion[64];
     public int SideCount;
 
-    /// <summary>The objects behind this step's indices, and behind the step before's.</summary>
-    public SnapshotObjects Objects = new();
-    public SnapshotObjects PreviousObjects = new();
+    /// <summary>The objects behind this step's indices; kept from step to step, so mostly only compared.</summary>
+    public readonly SnapshotObjects Objects = new();
 
     // How many colliders (or sides) ahead a loop starts fetching the objects it will read.
     const int Ahead = 16;
 
     public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
-        (Objects, PreviousObjects) = (PreviousObjects, Objects);
         EnsureCapacity(end);
         SideCount = 0;
         var refs = Objects.Colliders;

@@ -11,23 +11,21 @@ internal sealed class TriggerDispatcher
     long[] keys = new long[64];
     int[] order = new int[64];
 
-    public void DeliverEntries(ContactList contacts, SnapshotObjects objects, int step) =>
-        Deliver(contacts, objects, step, entry: true);
+    public void DeliverEntries(ContactList contacts, int step) => Deliver(contacts, step, entry: true);
 
     /// <summary>Contacts of the step before that this step did not find again, unless a side was switched off meanwhile.</summary>
-    public void DeliverExits(ContactList previous, SnapshotObjects objects, int previousStep) =>
-        Deliver(previous, objects, previousStep, entry: false);
+    public void DeliverExits(ContactList previous, int previousStep) => Deliver(previous, previousStep, entry: false);
 
-    void Deliver(ContactList contacts, SnapshotObjects objects, int step, bool entry)
+    void Deliver(ContactList contacts, int step, bool entry)
     {
         var n = Collect(contacts, entry);
         for (var k = 0; k < n; k++)
         {
-            ref var c = ref contacts.Items[order[k]];
-            var ownerA = objects.Sides[c.SideA].Owner;
-            var ownerB = objects.Sides[c.SideB].Owner;
-            var repA = objects.Colliders[c.ColliderA];
-            var repB = objects.Colliders[c.ColliderB];
+            ref var o = ref contacts.Objects[order[k]];
+            var ownerA = o.OwnerA;
+            var ownerB = o.OwnerB;
+            var repA = o.ColliderA;
+            var repB = o.ColliderB;
             if (repA.physicsSlot < 0 || repB.physicsSlot < 0) continue;
             if (PhysicsWorld.DroppedSince(ownerA, step) || PhysicsWorld.DroppedSince(ownerB, step)) continue;
             DeliverTo(repA, ownerA, repB, entry);

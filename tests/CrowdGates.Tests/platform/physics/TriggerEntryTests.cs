@@ -288,6 +288,24 @@ public sealed class TriggerEntryTests : PhysicsTest
         Assert.Same(pairs[39].Unit.Trigger, hit.collider);
     }
 
+    // Colliders listed before the pair leave in the same frame as the unit leaves the gate, so
+    // every slot of the step that ends the contact differs from the step that found it.
+    [Fact]
+    public void AnExitNamesWhatTheContactMetAfterEarlierCollidersLeft()
+    {
+        var fillers = Enumerable.Range(0, 30).Select(i => MakeUnit($"filler {i}", new Vector3(100f + i * 10f, 0, 0))).ToList();
+        var unit = MakeUnit("unit", Vector3.Zero);
+        var gate = MakeGate("gate", Vector3.Zero, Vector3.One * 3);
+        RunPhysicsSteps();
+
+        foreach (var f in fillers) f.Go.SetActive(false);
+        unit.Transform.position = new Vector3(0, 0, 20f);
+        RunPhysicsSteps();
+
+        Assert.Equal([gate.Box], unit.Recorder.Exited);
+        Assert.Equal([unit.Trigger], gate.Recorder.Exited);
+    }
+
     [Fact]
     public void ADestroyedUnitLeavesThePhysicsWorld()
     {
