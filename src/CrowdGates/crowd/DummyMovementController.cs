@@ -12,8 +12,11 @@ public class DummyMovementController : MonoBehaviour
     public float targetMass;
     public bool isEnabled = true;
     [NotCopied] float templateSpeed = -1f;
-    // Thousands of units move every frame: one hop fewer to reach each transform.
+    // Thousands of units move every frame: one hop fewer to reach each transform, and two fewer
+    // to reach the waypoint's (kept with the waypoint it belongs to, as the field is public).
     [NotCopied] Transform? own;
+    [NotCopied] MovePoint? targetOfTransform;
+    [NotCopied] Transform? targetTransform;
 
     public MovePoint? MovePoint => NextMovePoint;
 
@@ -72,13 +75,23 @@ public class DummyMovementController : MonoBehaviour
             t.position = position;
             return;
         }
-        var targetPosition = target.transform.position;
+        var targetPosition = TransformOf(target).position;
         var d = targetPosition - position;
         d.Y = 0f;
         var turn = MathUtil.FromToRotation(forward, d);
         var newRotation = Quaternion.Lerp(rotation, rotation * turn, Math.Clamp(LerpKoef * dt, 0f, 1f));
         t.SetPositionAndRotation(position, newRotation);
         ArriveIfClose(target, position, targetPosition);
+    }
+
+    Transform TransformOf(MovePoint target)
+    {
+        if (!ReferenceEquals(target, targetOfTransform))
+        {
+            targetTransform = target.transform;
+            targetOfTransform = target;
+        }
+        return targetTransform!;
     }
 
     void ArriveIfClose(MovePoint target, Vector3 position, Vector3 targetPosition)
@@ -106,7 +119,7 @@ public class DummyMovementController : MonoBehaviour
             t.position = position;
             return true;
         }
-        var targetPosition = target.transform.position;
+        var targetPosition = TransformOf(target).position;
         var dx = targetPosition.X - position.X;
         var dz = targetPosition.Z - position.Z;
         float ty = 0f, tw = 1f;
