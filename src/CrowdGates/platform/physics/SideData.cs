@@ -3,7 +3,8 @@ namespace CrowdGates.Platform;
 /// <summary>
 /// One side of possible contacts in a physics step: a body with all its colliders, or a static
 /// collider on its own. Contacts are counted and reported per pair of sides. The references to
-/// the engine objects sit apart, in <see cref="SnapshotObjects"/>, so the hot data stays small.
+/// the engine objects sit apart, in <see cref="SnapshotObjects"/>, and the mass and push in
+/// <see cref="SideMotion"/>, so the hot data stays small.
 /// </summary>
 internal struct SideData
 {
