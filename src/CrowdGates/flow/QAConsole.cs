@@ -39,7 +39,12 @@ public class QAConsole : MonoBehaviour
         if (ParseLevel(levelInputField!.text) is not { } level) return;
         isOpen = false;
         qaPanel!.SetActive(false);
-        SLS.Data.Game.Level.Value = (int)Math.Max((long)level - 1, int.MinValue);
+        if (level < 1)
+        {
+            Log.Info($"There is no level {level}; loading level 1", this);
+            level = 1;
+        }
+        SLS.Data.Game.Level.Value = level - 1;
         GameC.Instance.LoadLevel();
     }
 }

@@ -36,11 +36,24 @@ public class SceneController : MonoSingleton<SceneController>
 
     void ResetPull() => PoolManager.Instance.ResetPool();
 
-    // Checks every frame, starting with this one, for the first press of the level.
+    // The first check waits for the end of this frame: the towers and the bar start after this
+    // controller and must hear the start, even of a press in the very frame the scene appeared.
     IEnumerator StartLevelCoroutine()
     {
-        while (!Input.GetMouseButtonDown(0)) yield return null;
+        yield return new WaitForEndOfFrame();
+        while (!PlayFieldPressed()) yield return null;
         OnLevelStart?.Invoke();
         MenuUI.Instance.HideTutorial();
+    }
+
+    // A press that a button or a panel took is that control's; only the track and the cards start play.
+    static bool PlayFieldPressed()
+    {
+        if (!Input.GetMouseButtonDown(0)) return false;
+        var p = Input.mousePosition;
+        if (!EventSystem.current.Raycast(new Vector2(p.X, p.Y), out var hit)) return true;
+        for (var t = hit.gameObject?.transform; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<InputSystem>() is not null || t.gameObject.GetComponent<GateUiItem>() is not null) return true;
+        return false;
     }
 }
