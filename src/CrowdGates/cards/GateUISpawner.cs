@@ -39,8 +39,20 @@ public class GateUISpawner : MonoSingleton<GateUISpawner>
 
     public GateUiItem? SelectedGateUIItem => selectedGateUIItem;
 
-    /// <summary>The placement used the held card: it stays where it was dropped and leaves the bar.</summary>
-    public void ResetSelectedItem() => selectedGateUIItem = null;
+    /// <summary>The placement used the held card: it leaves the bar for good and fades away where it was dropped.</summary>
+    public void ResetSelectedItem()
+    {
+        if (selectedGateUIItem is { } used)
+        {
+            used.OnSelect -= GateUISpawner_OnSelect;
+            used.OnUP -= GateUISpawner_OnUP;
+            used.Discard();
+        }
+        selectedGateUIItem = null;
+    }
+
+    /// <summary>The level is over: no card is dealt from now on.</summary>
+    public bool IsClosed { get; private set; }
 
     protected internal override void OnValidate()
     {
@@ -73,6 +85,7 @@ public class GateUISpawner : MonoSingleton<GateUISpawner>
 
     internal bool TrySpawn(GateVariant variant)
     {
+        if (IsClosed) return false;
         // The held card keeps its room in the bar.
         var occupied = UiItems.Count + (selectedIndex != -1 ? 1 : 0);
         if (occupied < maxItemsSpawnedCount)
@@ -149,18 +162,22 @@ public class GateUISpawner : MonoSingleton<GateUISpawner>
         ShadowGridElements[UiItems.Count].gameObject.SetActive(true);
         var card = selectedGateUIItem;
         UiItems.Insert(Math.Min(oldIndex, UiItems.Count), card);
+        card.enabled = !IsClosed;
         card.ShowItem(false);
         CloseUpRow();
     }
 
     internal void GateUISpawner_OnSelect(int index)
     {
-        if (selectedIndex != -1) return;
+        if (selectedIndex != -1 || IsClosed) return;
+        // Only a card of the row can be picked up; any other index is a stale card's.
+        if ((uint)index >= (uint)UiItems.Count) return;
         SelectedIndex = index;
     }
 
     internal void GateUISpawner_OnUP(int index)
     {
+        if (selectedIndex == -1) return;
         OnBuy?.Invoke();
         SelectedIndex = -1;
     }
@@ -178,9 +195,12 @@ public class GateUISpawner : MonoSingleton<GateUISpawner>
         return spawn.gameObject.GetComponent<RectTransform>() is { } rect ? rect.position : spawn.position;
     }
 
-    // Cards still in the row stop reacting; a held card and cards dealt later keep working.
+    // The deal stops and cards in the row stop reacting; a held card is still placed or returned on release.
     void SceneController_OnLevelEnd(bool isPlayerWin)
     {
+        IsClosed = true;
+        StopAllCoroutines();
+        LaterSpawnItems.Clear();
         for (var i = 0; i < UiItems.Count; i++) UiItems[i].enabled = false;
     }
 }

@@ -53,6 +53,15 @@ public class GateUiItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
 
     public void HideItem(bool isForced) => Dissolve(1f, DisolveCurveOut, isForced);
 
+    /// <summary>A used card: it takes no more presses, fades out where it is and is gone.</summary>
+    public void Discard()
+    {
+        enabled = false;
+        ObjectMover!.enabled = false;
+        if (DisolveRoutine is not null) StopCoroutine(DisolveRoutine);
+        DisolveRoutine = StartCoroutine(FadeAway());
+    }
+
     public void OnPointerDown(PointerEventData eventData) => OnSelect?.Invoke(gateItemIndex);
 
     public void OnPointerUp(PointerEventData eventData) => OnUP?.Invoke(gateItemIndex);
@@ -68,6 +77,12 @@ public class GateUiItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
             return;
         }
         DisolveRoutine = StartCoroutine(DisolveCoroutine(target, curve));
+    }
+
+    IEnumerator FadeAway()
+    {
+        yield return DisolveCoroutine(1f, DisolveCurveOut);
+        Destroy(gameObject);
     }
 
     IEnumerator DisolveCoroutine(float target, AnimationCurve curve)

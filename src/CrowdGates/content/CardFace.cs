@@ -16,7 +16,7 @@ public sealed class CardFace : MonoBehaviour
     {
         if (Card!.GateVariant?.gateUIObject is not { } kind) return;
         Plate!.color = CardKinds.Tint(kind.GateName);
-        Value!.text = CardKinds.Label(kind);
+        Value!.text = kind.Label;
     }
 
     protected internal override void LateUpdate()

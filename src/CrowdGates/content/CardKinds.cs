@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace CrowdGates.Content;
 
 /// <summary>The card kinds of the game, one per gate and value, with an icon set for each environment.</summary>
@@ -47,11 +45,6 @@ public static class CardKinds
     };
 
     public static bool IsKnown(string? kind) => kind is Add or Divide;
-
-    /// <summary>What the card says: the factor of an add-gate, the units a divide-gate takes.</summary>
-    public static string Label(GateVariantUIObject kind) => kind.GateName == GateVariantName.AddGate
-        ? "x" + (kind.value + 1).ToString(CultureInfo.InvariantCulture)
-        : "-" + kind.value.ToString(CultureInfo.InvariantCulture);
 
     public static Color Tint(GateVariantName gate) => gate == GateVariantName.AddGate ? AddTint : DivideTint;
 }

@@ -14,10 +14,13 @@ public class GatePointer : MonoBehaviour
     public AnimationCurve DisolveCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public Coroutine? DisolveRoutine;
 
-    public void Show(float value)
+    public void Show(float value) => Show("x" + value.ToString("0", CultureInfo.InvariantCulture));
+
+    /// <summary>Shows the marker labelled with the held card's own text, so a divide card never reads as a factor.</summary>
+    public void Show(string label)
     {
         Dissolve(0f);
-        amountText!.text = "x" + value.ToString("0", CultureInfo.InvariantCulture);
+        amountText!.text = label;
     }
 
     public void Hide() => Dissolve(1f);

@@ -101,7 +101,7 @@ public class GateSpawner : MonoBehaviour
                 Pointer!.transform.position = ground.point;
                 if (!isPointerShow)
                 {
-                    Pointer.Show(card.CurrentGateVariant.gateUIObject!.value + 1);
+                    Pointer.Show(card.CurrentGateVariant.gateUIObject!.Label);
                     isPointerShow = true;
                 }
             }

@@ -50,7 +50,7 @@ public class PlacementTests : CardTest
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(false, false)]
-    public void A_card_dissolves_only_once_dragged_far_and_comes_back_to_its_place_when_not_dropped_on_a_pack(bool overPack, bool farDrag)
+    public void A_card_dissolves_once_dragged_far_comes_back_when_not_dropped_on_a_pack_and_is_gone_once_used(bool overPack, bool farDrag)
     {
         Play(3, Add(1, 0.1f), Add(2, 0.2f));
         // Long enough for the card to settle: a card still gliding keeps being pulled to its place.
@@ -63,22 +63,21 @@ public class PlacementTests : CardTest
         MoveTo(overPack ? Over(MiddleSlot()) : Sky);
         RunSeconds(0.6f);
         Assert.Equal(farDrag ? 1f : 0f, Factor(card));
-        var dropped = RectTransform.Of(card.gameObject).position;
         Release();
         RunSeconds(1.5f);
 
-        var position = RectTransform.Of(card.gameObject).position;
         Assert.Equal(overPack ? 1 : 0, RunStats.GatesPlaced);
         if (overPack)
         {
+            // Even a card that never moved far enough to dissolve leaves nothing behind.
             Assert.DoesNotContain(card, Bar.UiItems);
-            Assert.Equal(farDrag ? 1f : 0f, Factor(card));
-            Assert.True(Vector3.Distance(dropped, position) < 1f, "a used card stays where it was dropped");
+            Assert.True(card.IsDestroyed, "a used card stayed on the screen");
         }
         else
         {
             Assert.Same(card, Bar.UiItems[0]);
             Assert.Equal(0f, Factor(card));
+            var position = RectTransform.Of(card.gameObject).position;
             Assert.True(Vector3.Distance(home.position, position) < 1f, "the card did not glide back to its place");
             Assert.All(Packs(), p => Assert.Equal(3, p.AllGates.Count));
         }
@@ -108,9 +107,9 @@ public class PlacementTests : CardTest
     }
 
     [Theory]
-    [InlineData(GateVariantName.AddGate, "x 3")]
-    [InlineData(GateVariantName.DividedGate, "- 2")]
-    public void The_pointer_shows_value_plus_one_for_either_kind_and_the_card_places_its_own_kind(GateVariantName kind, string gateLabel)
+    [InlineData(GateVariantName.AddGate, "x3", "x 3")]
+    [InlineData(GateVariantName.DividedGate, "-2", "- 2")]
+    public void The_pointer_names_the_held_card_and_the_card_places_its_own_kind(GateVariantName kind, string pointerLabel, string gateLabel)
     {
         Play(3, Card(kind, 2, 0.1f));
         RunToDealTime(1f);
@@ -120,7 +119,7 @@ public class PlacementTests : CardTest
         PickUp(Bar.UiItems[0]);
         MoveTo(Over(slot));
         RunSeconds(0.6f);
-        Assert.Equal("x3", pointer.amountText!.text);
+        Assert.Equal(pointerLabel, pointer.amountText!.text);
         Assert.Equal(0f, pointer.MeshRenderer!.material!.GetFloat(GatePointer.DisolveAmount));
         Assert.Equal(0f, pointer.DisolveUI!.effectFactor);
         Release();
