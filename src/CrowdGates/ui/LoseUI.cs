@@ -17,8 +17,14 @@ public class LoseUI : CanvasGroupUI
 
     public override void Hide()
     {
+        Close();
+        GameC.Instance.RestartLevel();
+    }
+
+    /// <summary>Fades out without restarting: a level load from elsewhere made the screen moot.</summary>
+    public void Close()
+    {
         base.Hide();
         restartButton!.interactable = false;
-        GameC.Instance.RestartLevel();
     }
 }

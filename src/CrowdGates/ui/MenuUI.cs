@@ -19,9 +19,21 @@ public class MenuUI : MonoSingleton<MenuUI>
         if (!GameC.HasInstance) return;
         GameC.Instance.OnInitComplite -= Init;
         GameC.Instance.OnLevelEnd -= OnLevelEnd;
+        GameC.Instance.OnLevelStartLoading -= CloseEndScreens;
     }
 
-    void Init() => GameC.Instance.OnLevelEnd += OnLevelEnd;
+    void Init()
+    {
+        GameC.Instance.OnLevelEnd += OnLevelEnd;
+        GameC.Instance.OnLevelStartLoading += CloseEndScreens;
+    }
+
+    // Every load, whoever asks for it, leaves no end screen of the old level standing.
+    void CloseEndScreens(int levelNumber)
+    {
+        if (winUI!.content!.activeSelf) winUI.Close();
+        if (loseUI!.content!.activeSelf) loseUI.Close();
+    }
 
     public void OnLevelEnd(bool playerWon)
     {

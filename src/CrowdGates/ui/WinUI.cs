@@ -20,9 +20,15 @@ public class WinUI : CanvasGroupUI
 
     public override void Hide()
     {
+        Close();
+        GameC.Instance.NextLevel();
+    }
+
+    /// <summary>Fades out without moving on: a level load from elsewhere made the screen moot.</summary>
+    public void Close()
+    {
         base.Hide();
         continueButton!.interactable = false;
-        GameC.Instance.NextLevel();
     }
 
     public void PlayEffects()

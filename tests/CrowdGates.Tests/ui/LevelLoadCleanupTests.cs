@@ -1,0 +1,77 @@
+namespace CrowdGates.Tests.UI;
+
+/// <summary>What a level load clears away: the old level's hint and its end screens, however the load was asked for.</summary>
+public class LevelLoadCleanupTests : GameTest
+{
+    static QAConsole TestingPanel => Engine.World.Scenes.FindByName("QAConsole")!.GetComponent<QAConsole>()!;
+
+    static TutorialController Hints => Find<TutorialController>();
+
+    static int[] HintsShowing() =>
+        Hints.tutorialItems.Select((item, i) => (item, i)).Where(x => x.item!.gameObject.activeSelf).Select(x => x.i).ToArray();
+
+    void LoadFromTestingPanel(string typed)
+    {
+        var loaded = false;
+        GameC.Instance.OnLevelLoaded += _ => loaded = true;
+        var qa = TestingPanel;
+        if (!qa.isOpen) Click(qa.showQAConsoleButton!);
+        qa.levelInputField!.text = typed;
+        Click(qa.loadLevelButton!);
+        Assert.True(Host.RunUntil(() => loaded, 60), "the level did not load");
+        RunSeconds(1f);
+    }
+
+    [Theory]
+    [InlineData("3", new[] { 2 })]
+    [InlineData("4", new[] { 3 })]
+    [InlineData("5", new int[0])]
+    [InlineData("2", new[] { 1 })]
+    public void Loading_any_level_from_the_second_leaves_only_the_new_levels_hint(string typed, int[] expected)
+    {
+        BootLevel(2);
+        Assert.Equal(new[] { 1 }, HintsShowing());
+
+        LoadFromTestingPanel(typed);
+
+        Assert.Equal(expected, HintsShowing());
+    }
+
+    [Fact]
+    public void A_restart_from_the_level_label_shows_the_levels_hint_once_and_the_next_touch_hides_it()
+    {
+        BootLevel(3);
+        StartPlay();
+        Assert.Empty(HintsShowing());
+        var loaded = false;
+        GameC.Instance.OnLevelLoaded += _ => loaded = true;
+
+        Click(MenuUI.Instance.levelUI!.restartButton!);
+        Assert.True(Host.RunUntil(() => loaded, 60));
+        Host.Step();
+        Assert.Equal(new[] { 2 }, HintsShowing());
+        StartPlay();
+
+        Assert.Empty(HintsShowing());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_load_from_the_testing_panel_during_an_end_screen_closes_it_and_moves_on_no_further(bool won)
+    {
+        BootLevel(1);
+        StartPlay();
+        SceneController.Instance.LevelEnd(won);
+        RunSeconds(0.5f);
+        CanvasGroupUI screen = won ? MenuUI.Instance.winUI! : MenuUI.Instance.loseUI!;
+        Assert.True(screen.content!.activeSelf);
+
+        LoadFromTestingPanel("3");
+
+        Assert.False(screen.content.activeSelf, "the end screen stayed over the new level");
+        Assert.Equal(2, SLS.Data.Game.Level.Value);
+        Assert.Equal("Level 3", MenuUI.Instance.levelUI!.levelText!.text);
+        Assert.Equal(new[] { 2 }, HintsShowing());
+    }
+}
