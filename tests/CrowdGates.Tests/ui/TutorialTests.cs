@@ -32,6 +32,7 @@ public class TutorialTests : EngineTest
         {
             var hint = Make<RecordingHint>(n);
             hint.log = log;
+            hint.gameObject.SetActive(false); // as the controller's start leaves them
             controller.tutorialItems.Add(hint);
         }
 
@@ -43,7 +44,8 @@ public class TutorialTests : EngineTest
         controller.ShowTutorial(3);
         controller.HideTutorial();
         controller.ShowTutorial(-1);
-        Assert.Equal(["play h0", "stop h0", "play h0", "play h2", "stop h2", "stop h2"], log);
+        // A new load puts away the hint still showing before it plays its own.
+        Assert.Equal(["play h0", "stop h0", "play h0", "stop h0", "play h2", "stop h2", "stop h2"], log);
         Assert.Equal(2, controller.currentTutorialNumber);
 
         controller.tutorialItems[2] = null;
@@ -51,7 +53,7 @@ public class TutorialTests : EngineTest
         controller.HideTutorial();
         controller.tutorialItems.Clear();
         controller.HideTutorial();
-        Assert.Equal(6, log.Count);
+        Assert.Equal(7, log.Count);
     }
 
     [Fact]
