@@ -9,6 +9,9 @@ public class X2SpeedBehaviour : MonoSingleton<X2SpeedBehaviour>
     public Image? SpeedImage;
     public bool SpeedUp;
 
+    /// <summary>The time scale the button stands for; anything that slows the game for a moment returns to it.</summary>
+    public float Scale => SpeedUp ? 2f : 1f;
+
     protected internal override void Start() => Button!.onClick.AddListener(SetSpeed);
 
     protected internal override void OnValidate()
@@ -19,15 +22,15 @@ public class X2SpeedBehaviour : MonoSingleton<X2SpeedBehaviour>
 
     public void SetX1Speed()
     {
-        Time.timeScale = 1f;
         SpeedUp = false;
+        Time.timeScale = Scale;
         SpeedImage!.sprite = x1Sprite;
     }
 
     public void SetX2Speed()
     {
-        Time.timeScale = 2f;
         SpeedUp = true;
+        Time.timeScale = Scale;
         SpeedImage!.sprite = x2Sprite;
     }
 

@@ -56,6 +56,28 @@ public class LevelHintsTests : GameTest
         Assert.False(overlay.activeSelf);
     }
 
+    [Theory]
+    [InlineData(false, false, 1f)]
+    [InlineData(true, false, 2f)]  // the press that ends the slow motion must not drop double speed
+    [InlineData(false, true, 2f)]  // a press on the speed button both ends it and switches
+    [InlineData(true, true, 1f)]
+    public void The_slow_motion_ends_at_the_speed_the_button_shows(bool doubleBefore, bool pressSpeedButton, float expected)
+    {
+        BootLevel(2);
+        var speed = X2SpeedBehaviour.Instance;
+        Host.Tap(270, 450);
+        if (doubleBefore) Click(speed.Button!);
+        Assert.True(Host.RunUntil(() => Time.timeScale == 0.05f, 600));
+
+        if (pressSpeedButton) Click(speed.Button!);
+        else Host.Tap(270, 450);
+        Host.Step();
+
+        Assert.Equal(expected, Time.timeScale);
+        Assert.Equal(expected == 2f, speed.SpeedUp);
+        Assert.Same(expected == 2f ? speed.x2Sprite : speed.x1Sprite, speed.SpeedImage!.sprite);
+    }
+
     [Fact]
     public void A_level_that_ends_before_the_wait_is_over_never_slows_down()
     {

@@ -35,7 +35,8 @@ public class TutorialItem : MonoBehaviour
     protected internal override void Update()
     {
         if (!isActive || !Input.GetMouseButtonDown(0)) return;
-        Time.timeScale = 1f;
+        // Back to the speed the button shows, whether that press also pressed it or not.
+        Time.timeScale = X2SpeedBehaviour.HasInstance ? X2SpeedBehaviour.Instance.Scale : 1f;
         Tutorial!.gameObject.SetActive(false);
         enabled = false;
     }
