@@ -26,7 +26,9 @@ public static class CardBarBuilder
             placeholders.Add(place);
         }
         var cards = UiFactory.Stretch("Cards", bar.transform);
-        var deal = UiFactory.Rect("DealPoint", bar.transform, new Vector2(1f, 0.5f), new Vector2(110, 0), new Vector2(10, 10));
+        // Cards slide in from the bar's own right end: from past it they would cross the speed
+        // button, and a tap meant for that button would pick up the arriving card.
+        var deal = UiFactory.Rect("DealPoint", bar.transform, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(10, 10));
         deal.pivot = Centre;
 
         var spawner = bar.gameObject.AddComponent<GateUISpawner>();

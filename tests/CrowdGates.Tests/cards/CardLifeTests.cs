@@ -127,4 +127,30 @@ public class CardLifeTests : CardTest
             Assert.False(card.enabled, "a card back in the row after the end still takes presses");
         }
     }
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void A_card_being_dealt_never_passes_under_the_speed_button(int level)
+    {
+        BootLevel(level);
+        StartPlay();
+        var speed = X2SpeedBehaviour.Instance;
+        var button = RectTransform.Of(speed.Button!.gameObject).GetScreenRect().center;
+        var toggles = 0;
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            // Every frame of the deal: whatever the finger meets at the button is the button.
+            Assert.True(EventSystem.current.Raycast(button, out var hit) && hit.gameObject!.transform.IsChildOf(speed.Button.transform),
+                $"at frame {frame} a press on the speed button meets {hit.gameObject?.name}");
+            if (frame % 30 == 0)
+            {
+                Click(speed.Button);
+                toggles++;
+                Assert.Equal(toggles % 2 == 1, speed.SpeedUp);
+                Assert.Equal(-1, Bar.SelectedIndex);
+            }
+            Host.Step();
+        }
+    }
+
+    public static TheoryData<int> AllLevels() => CrowdGates.Tests.Content.AllLevelsTests.Levels();
 }
