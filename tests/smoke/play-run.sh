@@ -97,15 +97,27 @@ load_typed() {
   [[ "$1" =~ ^-?[0-9]+$ ]] || key grave
 }
 
+# Escape pauses; Escape again or the Resume button in the window's middle resumes. Any press left
+# on an open pause menu could land on Quit, so the menu is always closed again.
+pause_and_resume() {
+  key Escape; sleep 0.4
+  if [ "$(pick 0 1)" -eq 0 ]; then key Escape; return; fi
+  measure
+  xdotool mousemove --window "$win" $(( cx + cw / 2 )) $(( ch / 2 ))
+  xdotool mousedown 1; sleep 0.08; xdotool mouseup 1; sleep 0.2
+}
+
 act() {
-  case $(pick 0 19) in
+  local a; a=$(pick 0 19)
+  echo "$actions: action $a at $(date +%T.%N | cut -c1-12)" >>"$out/actions.txt"
+  case $a in
     0|1|2) tap $(field) ;;
     3|4|5) drag "$(card_x)" 865 $(field) "$(pick 2 3)" "$(pick 1 2)" ;;
     6|7) drag "$(card_x)" 865 $(field) "$(pick 10 16)" "$(pick 4 8)" ;;
     8) click $(field) ;;
     9) click 270 528 ;;
     10|11) tap ${buttons[$(pick 0 4)]} ;;
-    12) key Escape; sleep 0.4; if [ $(pick 0 1) -eq 0 ]; then key Escape; else measure; xdotool mousemove --window "$win" $(( cx + cw / 2 )) $(( ch / 2 )); xdotool click 1; sleep 0.2; fi ;;
+    12) pause_and_resume ;;
     13) key F11; sleep 1; key F11; sleep 0.5 ;;
     14) local s=(${sizes[$(pick 0 6)]}); xdotool windowsize "$win" "${s[0]}" "${s[1]}"; sleep 0.5; measure ;;
     15|16) load_typed "${entries[$(pick 0 9)]}" ;;
@@ -115,6 +127,14 @@ act() {
 }
 
 alive() { kill -0 "$gpid" 2>/dev/null; }
+died() {
+  local rc=0
+  wait "$gpid" || rc=$?
+  gpid=
+  echo "play run: the game exited (code $rc) after $actions actions; the last ones:" >&2
+  tail -n 5 "$out/actions.txt" >&2; tail -n 30 "$out/stderr.txt" >&2
+  exit 1
+}
 
 measure
 end=$(( $(date +%s) + minutes * 60 ))
@@ -122,7 +142,7 @@ actions=0
 shots=0
 next_shot=$(( $(date +%s) + 20 ))
 while [ "$(date +%s)" -lt "$end" ]; do
-  alive || { echo "play run: the game exited after $actions actions" >&2; tail -n 30 "$out/stderr.txt" >&2; exit 1; }
+  alive || died
   act
   actions=$(( actions + 1 ))
   if [ "$(date +%s)" -ge "$next_shot" ]; then
@@ -132,7 +152,7 @@ while [ "$(date +%s)" -lt "$end" ]; do
     next_shot=$(( $(date +%s) + 20 ))
   fi
 done
-alive || { echo "play run: the game exited after $actions actions" >&2; tail -n 30 "$out/stderr.txt" >&2; exit 1; }
+alive || died
 
 # Back to the authored window, then quit the way a player does: Escape, then Quit. The run may
 # have left the pause menu open, so a second Escape is tried when the first click misses.
