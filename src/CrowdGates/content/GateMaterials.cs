@@ -6,8 +6,10 @@ public static class GateMaterials
     public static Material Post { get; } = new("GatePost") { color = new Color(0.96f, 0.95f, 0.92f) };
     public static Material AddPanel { get; } = Panel("AddPanel", CardKinds.AddTint);
     public static Material DividePanel { get; } = Panel("DividePanel", CardKinds.DivideTint);
-    public static Material Preview { get; } = new("GatePreview") { color = new Color(1f, 1f, 1f, 0.38f), transparent = true, unlit = true };
-    public static Material SlotPad { get; } = new("SlotPad") { color = new Color(1f, 0.93f, 0.45f, 0.3f), transparent = true, unlit = true };
+    public static Material Preview { get; } = new("GatePreview") { color = new Color(1f, 1f, 1f, 0.7f), transparent = true, unlit = true };
+    // Both pads are strong enough to read on the pale track, and far enough apart in colour that the target never looks free.
+    public static Material SlotPad { get; } = new("SlotPad") { color = UiFactory.Accent.WithAlpha(0.9f), transparent = true, unlit = true };
+    public static Material TargetPad { get; } = new("TargetPad") { color = new Color(0.3f, 0.62f, 1f, 0.95f), transparent = true, unlit = true };
 
     /// <summary>A fresh pointer material, since the pointer dissolves its own copy; it starts dissolved.</summary>
     public static Material NewPointer()

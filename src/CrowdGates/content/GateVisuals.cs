@@ -6,7 +6,8 @@ public static class GateVisuals
     /// <summary>Width of a gate across the track; slots of a pack sit about this far apart.</summary>
     public const float Width = 3f;
     public const float Height = 2.6f;
-    const float Depth = 0.8f;
+    /// <summary>Depth of a gate's trigger along the track.</summary>
+    public const float Depth = 0.8f;
 
     public static AdditiveGate AddGate(Transform? parent, int value, LayerMask player, LayerMask enemy)
     {
@@ -36,11 +37,12 @@ public static class GateVisuals
         return gate;
     }
 
-    /// <summary>The see-through outline shown on the slot nearest the finger.</summary>
+    /// <summary>The see-through outline over a pad of its own colour, shown on the slot that takes the held card.</summary>
     public static Transform Preview(Transform parent)
     {
         var go = new GameObject("Preview", parent);
         Frame(go.transform, GateMaterials.Preview, GateMaterials.Preview);
+        Pad(go.transform, GateMaterials.TargetPad);
         return go.transform;
     }
 
@@ -48,8 +50,7 @@ public static class GateVisuals
     public static ParticleSystem Marker(Transform parent)
     {
         var go = new GameObject("Marker", parent);
-        TowerBuilder.Part("Pad", go.transform, MeshKind.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(Width * 0.9f, 0.01f, 1.4f), GateMaterials.SlotPad)
-            .castShadows = false;
+        Pad(go.transform, GateMaterials.SlotPad);
         var ps = go.AddComponent<ParticleSystem>();
         ps.playOnAwake = false;
         ps.loop = true;
@@ -66,6 +67,10 @@ public static class GateVisuals
         ps.startColor = new Color(1f, 0.92f, 0.4f);
         return ps;
     }
+
+    // A flat disc over the gate's whole footprint, so it shows past the crowd running through.
+    static void Pad(Transform parent, Material material) =>
+        TowerBuilder.Part("Pad", parent, MeshKind.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(Width, 0.01f, 1.6f), material).castShadows = false;
 
     static GameObject GateObject(string name, Transform? parent, Material panel, out TextMesh label, out GameObject frame)
     {

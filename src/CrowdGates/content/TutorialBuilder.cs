@@ -11,6 +11,12 @@ public static class TutorialBuilder
     static readonly Color PlateColor = new(0.08f, 0.1f, 0.16f, 0.5f);
     static readonly Vector2 HandSize = new(90, 102);
 
+    // Narrow enough to pass beside the settings gear, low enough to fit above the enemy tower.
+    static readonly Vector2 PlateSize = new(480, 170);
+
+    // The moving hand fills the left of a plate, the caption its right.
+    static readonly Vector2 Demo = new(-150, -20);
+
     // Where the fingertip of the hand picture is, as a share of its rect.
     static readonly Vector2 Fingertip = new(0.3f, 0.9f);
 
@@ -30,9 +36,9 @@ public static class TutorialBuilder
     // First level: press a card, slide it, let go.
     static Tutorial_HoldToMove DragCardHint(Transform hud)
     {
-        var plate = Plate(hud, "Hint_DragCard", 300, "Drag a card from the bar onto the track");
+        var plate = Plate(hud, "Hint_DragCard", "Drag a card from the bar onto the track");
         var hint = plate.gameObject.AddComponent<Tutorial_HoldToMove>();
-        hint.hand = HandWithCard(plate.transform, new Vector2(0, -80));
+        hint.hand = HandWithCard(plate.transform, Demo);
         hint.moveTime = 1.2f;
         hint.pressTime = 0.25f;
         hint.interval = 0.6f;
@@ -42,9 +48,9 @@ public static class TutorialBuilder
     // Second level: the crowd splits, so gates go to either side.
     static Tutorial_Swipe TwoLanesHint(Transform hud)
     {
-        var plate = Plate(hud, "Hint_TwoLanes", 300, "Two lanes: put gates on both sides");
+        var plate = Plate(hud, "Hint_TwoLanes", "Two lanes: put gates on both sides");
         var hint = plate.gameObject.AddComponent<Tutorial_Swipe>();
-        var hand = UiFactory.Rect("Hand", plate.transform, Centre, new Vector2(0, -55), HandSize);
+        var hand = UiFactory.Rect("Hand", plate.transform, Centre, Demo, HandSize);
         hint.hand = UiFactory.Image(hand, UiFactory.Icon("hand"), Color.White, raycastTarget: false);
         hint.moveTime = 1.4f;
         return hint;
@@ -53,11 +59,12 @@ public static class TutorialBuilder
     // Third level: a held card previews the nearest free slot wherever it goes.
     static Tutorial_DragToMove NearestSlotHint(Transform hud)
     {
-        var plate = Plate(hud, "Hint_NearestSlot", 340, "Hold a card over the track: the nearest free slot lights up");
+        var plate = Plate(hud, "Hint_NearestSlot", "Hold a card over the track: the nearest free slot lights up");
         var hint = plate.gameObject.AddComponent<Tutorial_DragToMove>();
-        hint.leftInfinityCenter = UiFactory.Rect("LeftCenter", plate.transform, Centre, new Vector2(-70, -80), Vector2.Zero);
-        hint.rightInfinityCenter = UiFactory.Rect("RightCenter", plate.transform, Centre, new Vector2(70, -80), Vector2.Zero);
-        hint.hand = HandWithCard(plate.transform, new Vector2(0, -80));
+        // A small figure, so the hand stays on the plate's left beside the caption.
+        hint.leftInfinityCenter = UiFactory.Rect("LeftCenter", plate.transform, Centre, Demo - new Vector2(32, 0), Vector2.Zero);
+        hint.rightInfinityCenter = UiFactory.Rect("RightCenter", plate.transform, Centre, Demo + new Vector2(32, 0), Vector2.Zero);
+        hint.hand = HandWithCard(plate.transform, Demo);
         hint.moveTime = 3f;
         return hint;
     }
@@ -65,22 +72,22 @@ public static class TutorialBuilder
     // Fourth level: what the two kinds of gate do.
     static Tutorial_TypeText GateKindsHint(Transform hud)
     {
-        var plate = Plate(hud, "Hint_GateKinds", 220, null);
+        var plate = Plate(hud, "Hint_GateKinds", null);
         var hint = plate.gameObject.AddComponent<Tutorial_TypeText>();
         hint.text = UiFactory.Text(Inset(plate.transform), "Add-gates multiply your crowd.\nDivide-gates thin out the enemy.",
-            40, Color.White, bold: true);
+            30, Color.White, bold: true);
         hint.time = 1.6f;
         hint.timeType = Tutorial_TypeText.TimeType.FullTime;
         return hint;
     }
 
-    static RectTransform Plate(Transform hud, string name, float height, string? caption)
+    static RectTransform Plate(Transform hud, string name, string? caption)
     {
-        var plate = UiFactory.Rect(name, hud, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600, height));
-        plate.pivot = Centre;
+        var plate = UiFactory.Rect(name, hud, Centre, Vector2.Zero, PlateSize);
         UiFactory.Image(plate, UiFactory.Rounded, PlateColor, raycastTarget: false);
         if (caption is not null)
-            UiFactory.Label("Caption", plate.transform, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(570, 90), caption, 36, Color.White);
+            UiFactory.Label("Caption", plate.transform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(290, 150), caption, 30, Color.White);
+        plate.gameObject.AddComponent<HintPlacer>();
         return plate;
     }
 
@@ -112,10 +119,10 @@ public static class TutorialBuilder
         var hint = new GameObject("SlowMotionHint", canvas).AddComponent<TutorialItem>();
         hint.waitTime = data.waitTime;
         var overlay = UiFactory.Stretch("Overlay", canvas);
-        var band = UiFactory.Rect("Band", overlay.transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(720, 150));
-        band.pivot = Centre;
-        UiFactory.Image(band, UiFactory.Square, PlateColor, raycastTarget: false);
-        UiFactory.Text(Inset(band.transform), data.text, 46, Color.White, bold: true);
+        var band = UiFactory.Rect("Band", overlay.transform, Centre, Vector2.Zero, new Vector2(PlateSize.X, 140));
+        UiFactory.Image(band, UiFactory.Rounded, PlateColor, raycastTarget: false);
+        UiFactory.Text(Inset(band.transform), data.text, 40, Color.White, bold: true);
+        band.gameObject.AddComponent<HintPlacer>();
         var ring = UiFactory.Rect("Ring", overlay.transform, new Vector2(0.5f, 0f), CardBarMiddle, new Vector2(150, 150));
         ring.pivot = Centre;
         UiFactory.Image(ring, UiFactory.Ring, UiFactory.Accent, raycastTarget: false);

@@ -1,0 +1,59 @@
+namespace CrowdGates.Content;
+
+/// <summary>The ways a level's player units walk on the ground: from their tower through every branch of its waypoints.</summary>
+internal sealed class PlayerPath
+{
+    readonly List<(Vector2 From, Vector2 To)> legs = new();
+
+    /// <param name="level">A level whose waypoint references are already checked.</param>
+    public PlayerPath(LevelData level)
+    {
+        var byId = new Dictionary<string, WaypointData>();
+        foreach (var w in level.waypoints) byId[w.id] = w;
+        var first = byId[level.playerTower.firstWaypoint];
+        legs.Add((Ground(level.playerTower.position), Ground(first.position)));
+        var seen = new HashSet<string> { first.id };
+        var open = new Stack<WaypointData>([first]);
+        while (open.TryPop(out var point))
+            foreach (var id in point.next)
+            {
+                var next = byId[id];
+                legs.Add((Ground(point.position), Ground(next.position)));
+                if (seen.Add(id)) open.Push(next);
+            }
+    }
+
+    /// <summary>Whether some leg passes through the ground rectangle around the centre.</summary>
+    public bool Crosses(Vector2 centre, Vector2 halfSize)
+    {
+        foreach (var (from, to) in legs)
+            if (Clips(from - centre, to - centre, halfSize)) return true;
+        return false;
+    }
+
+    static Vector2 Ground(float[] p) => new(p[0], p[2]);
+
+    // Clips the leg against the box axis by axis; what is left over is inside.
+    static bool Clips(Vector2 a, Vector2 b, Vector2 half)
+    {
+        var enter = 0f;
+        var leave = 1f;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var start = a[axis];
+            var d = b[axis] - start;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (MathF.Abs(start) > half[axis]) return false;
+                continue;
+            }
+            var t0 = (-half[axis] - start) / d;
+            var t1 = (half[axis] - start) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+}
