@@ -6,8 +6,9 @@ namespace CrowdGates.Desktop;
 
 /// <summary>
 /// Hands what the window saw since the last frame to the engine's input queue: the left mouse
-/// button as the finger (y flipped so the origin is at the bottom left), the game's keys, and
-/// typed characters. Escape is the host's pause key and never reaches the game.
+/// button as the finger, in the play column's pixels (y flipped so the origin is at its bottom
+/// left), the game's keys, and typed characters. Escape is the host's pause key and never reaches
+/// the game. A press on a bar beside the column is not the game's.
 /// </summary>
 internal sealed class InputPump
 {
@@ -32,8 +33,11 @@ internal sealed class InputPump
     Vector2 lastQueued = new(float.NaN);
     bool gameHeld;
 
-    /// <summary>The mouse in screen pixels from the bottom left.</summary>
+    /// <summary>The mouse in the game's screen pixels from the column's bottom left, held to the column.</summary>
     public Vector2 Pointer { get; private set; }
+
+    /// <summary>The mouse in window pixels from the window's bottom left; the pause overlay covers the window.</summary>
+    public Vector2 WindowPointer { get; private set; }
 
     public bool PressedThisFrame { get; private set; }
 
@@ -52,11 +56,13 @@ internal sealed class InputPump
     public bool WasPressed(Rl.KeyboardKey key) => pressed[(int)key] || IsKeyPressed(key);
 
     /// <summary>Reads the window's input; with <paramref name="toGame"/> false (paused) the game hears nothing.</summary>
-    public void Poll(bool toGame)
+    public void Poll(bool toGame, PlayColumn column)
     {
         var m = GetMousePosition();
-        Pointer = new Vector2(m.X, Screen.height - m.Y);
+        Pointer = column.ToGame(m);
+        WindowPointer = new Vector2(m.X, GetScreenHeight() - m.Y);
         PressedThisFrame = IsMouseButtonPressed(Rl.MouseButton.Left);
+        var press = column.PressAt(m);
         var released = IsMouseButtonReleased(Rl.MouseButton.Left);
         if (!toGame)
         {
@@ -68,9 +74,9 @@ internal sealed class InputPump
             Input.QueuePointerMove(Pointer);
             lastQueued = Pointer;
         }
-        if (PressedThisFrame)
+        if (PressedThisFrame && press is { } at)
         {
-            Input.QueuePress(Pointer);
+            Input.QueuePress(at);
             gameHeld = true;
         }
         if (released && gameHeld)
