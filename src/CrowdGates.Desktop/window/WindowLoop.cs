@@ -28,6 +28,18 @@ internal sealed class WindowLoop
 
     public int Run()
     {
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            input.Dispose();
+        }
+    }
+
+    int Loop()
+    {
         if (options.Fullscreen) modes.Toggle();
         var fps = -1;
         var frames = 0;
