@@ -10,7 +10,7 @@ namespace CrowdGates.Desktop;
 /// </summary>
 internal sealed class ColumnTarget : IDisposable
 {
-    static readonly Rl.Color Bars = new(14, 16, 24, 255);
+    internal static readonly Rl.Color Bars = new(14, 16, 24, 255);
 
     Rl.RenderTexture2D texture;
     bool loaded;
