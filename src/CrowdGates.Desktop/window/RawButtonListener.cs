@@ -49,7 +49,7 @@ internal sealed unsafe class RawButtonListener : IDisposable
         var listener = Listen(x, display);
         if (listener is not null) return listener;
         x.CloseDisplay(display);
-        Log.Info("short clicks may be missed: the X display has no XInput 2.1 raw button events");
+        Log.Info("short clicks may be missed: the X display did not grant XInput 2.1 raw button events");
         return null;
     }
 
@@ -65,9 +65,22 @@ internal sealed unsafe class RawButtonListener : IDisposable
         bits[RawButtonPress >> 3] |= 1 << (RawButtonPress & 7);
         bits[RawButtonRelease >> 3] |= 1 << (RawButtonRelease & 7);
         var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = bits };
-        if (x.XISelectEvents(display, x.DefaultRootWindow(display), &mask, 1) != 0) return null;
+        // Xlib's own answer to a refused request ends the process; here a refusal only means no listener.
+        refused = false;
+        var previous = x.SetErrorHandler(&Refused);
+        var selected = x.XISelectEvents(display, x.DefaultRootWindow(display), &mask, 1) == 0;
         x.Sync(display, 0);
-        return new RawButtonListener(x, display, opcode);
+        x.SetErrorHandler(previous);
+        return selected && !refused ? new RawButtonListener(x, display, opcode) : null;
+    }
+
+    static bool refused;
+
+    [UnmanagedCallersOnly]
+    static int Refused(IntPtr display, IntPtr error)
+    {
+        refused = true;
+        return 0;
     }
 
     /// <summary>The left button's presses and releases since the last call; never waits.</summary>
@@ -110,6 +123,7 @@ internal sealed unsafe class RawButtonListener : IDisposable
         public delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int> QueryExtension;
         public delegate* unmanaged<IntPtr, nuint> DefaultRootWindow;
         public delegate* unmanaged<IntPtr, int, int> Sync;
+        public delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, delegate* unmanaged<IntPtr, IntPtr, int>> SetErrorHandler;
         public delegate* unmanaged<IntPtr, int> Pending;
         public delegate* unmanaged<IntPtr, byte*, int> NextEvent;
         public delegate* unmanaged<IntPtr, byte*, int> GetEventData;
@@ -135,6 +149,7 @@ internal sealed unsafe class RawButtonListener : IDisposable
             found.QueryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)Get(xlib, "XQueryExtension");
             found.DefaultRootWindow = (delegate* unmanaged<IntPtr, nuint>)Get(xlib, "XDefaultRootWindow");
             found.Sync = (delegate* unmanaged<IntPtr, int, int>)Get(xlib, "XSync");
+            found.SetErrorHandler = (delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, delegate* unmanaged<IntPtr, IntPtr, int>>)Get(xlib, "XSetErrorHandler");
             found.Pending = (delegate* unmanaged<IntPtr, int>)Get(xlib, "XPending");
             found.NextEvent = (delegate* unmanaged<IntPtr, byte*, int>)Get(xlib, "XNextEvent");
             found.GetEventData = (delegate* unmanaged<IntPtr, byte*, int>)Get(xlib, "XGetEventData");
