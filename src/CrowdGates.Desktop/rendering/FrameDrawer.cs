@@ -13,6 +13,7 @@ internal sealed class FrameDrawer : IDisposable
     readonly SceneRenderer scene;
     readonly CanvasRenderer canvas;
     readonly OverlayRenderer overlay;
+    readonly ColumnTarget target = new();
 
     public FrameDrawer(string assetsRoot)
     {
@@ -25,21 +26,27 @@ internal sealed class FrameDrawer : IDisposable
 
     public bool ShowStats { get; set; }
 
-    public void Draw(PauseMenu pause, Vector2 pointer, double frameSeconds)
+    /// <summary>The game in its play column, then the pause overlay over the whole window (pointer in window pixels from the bottom left).</summary>
+    public void Draw(PlayColumn column, int windowWidth, int windowHeight, PauseMenu pause, Vector2 windowPointer, double frameSeconds)
     {
         var world = Engine.World;
         var registry = world.FindSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
+        // The impostor pictures are painted into a texture of their own: never while the column's is open.
+        if (registry is not null) scene.Prepare(registry);
+        var inColumn = target.Begin(column, windowWidth);
         ClearBackground(camera is null ? NoCamera : RaylibConvert.ToRl(camera.backgroundColor));
         if (registry is not null && camera is not null) scene.Draw(registry, camera);
         if (world.FindSystem<CanvasRegistry>() is { } canvases) canvas.Draw(canvases);
         if (registry is not null) scene.DrawOverInterface(registry, sceneDrawn: camera is not null);
         if (ShowStats) overlay.DrawStats(frameSeconds, scene, canvas, registry?.Renderers.Length ?? 0);
-        overlay.DrawPause(pause, pointer);
+        if (inColumn) target.End(column);
+        overlay.DrawPause(pause, windowPointer, windowWidth, windowHeight);
     }
 
     public void Dispose()
     {
+        target.Dispose();
         canvas.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -67,25 +67,25 @@ internal sealed class OverlayRenderer
         }
     }
 
-    public void DrawPause(PauseMenu menu, Vector2 pointer)
+    /// <summary>The pause overlay over the whole window, bars and all; the pointer is in window pixels from the bottom left.</summary>
+    public void DrawPause(PauseMenu menu, Vector2 pointer, int w, int h)
     {
         if (!menu.IsOpen) return;
-        int w = Screen.width, h = Screen.height;
         var s = PauseMenu.Scale(w, h);
-        DrawRectangle(0, 0, w, h, new Rl.Color(12, 16, 30, 170));
-        var bold = fonts.Get(true);
-        var title = PauseMenu.ResumeButton(w, h);
-        painter.Draw(bold, "Paused", new Rect(0, title.yMax + 60f * s, w, 120f * s), h, 84f * s, TextAnchor.MiddleCenter, new Rl.Color(255, 255, 255, 255), wrap: false);
-        Button(PauseMenu.ResumeButton(w, h), "Resume", new Rl.Color(255, 189, 51, 255), new Rl.Color(40, 30, 10, 255), pointer, s);
-        Button(PauseMenu.QuitButton(w, h), "Quit", new Rl.Color(236, 240, 248, 255), new Rl.Color(40, 46, 62, 255), pointer, s);
+        DrawRectangle(0, 0, w, h, new Rl.Color(8, 10, 20, (int)(PauseMenu.BackdropOpacity * 255f + 0.5f)));
+        var panel = RaylibConvert.ToTopLeft(PauseMenu.Panel(w, h), h);
+        DrawRectangleRounded(panel, 24f * s / MathF.Min(panel.Width, panel.Height) * 2f, 12, new Rl.Color(30, 36, 54, 255));
+        painter.Draw(fonts.Get(true), "Paused", PauseMenu.Title(w, h), h, 84f * s, TextAnchor.MiddleCenter, new Rl.Color(255, 255, 255, 255), wrap: false);
+        Button(PauseMenu.ResumeButton(w, h), "Resume", new Rl.Color(255, 189, 51, 255), new Rl.Color(40, 30, 10, 255), pointer, s, h);
+        Button(PauseMenu.QuitButton(w, h), "Quit", new Rl.Color(236, 240, 248, 255), new Rl.Color(40, 46, 62, 255), pointer, s, h);
     }
 
-    void Button(Rect rect, string label, Rl.Color fill, Rl.Color ink, Vector2 pointer, float s)
+    void Button(Rect rect, string label, Rl.Color fill, Rl.Color ink, Vector2 pointer, float s, int h)
     {
         var hovered = rect.Contains(pointer);
-        var r = RaylibConvert.ToTopLeft(rect, Screen.height);
+        var r = RaylibConvert.ToTopLeft(rect, h);
         DrawRectangleRounded(new Rl.Rectangle(r.X, r.Y + 8f * s, r.Width, r.Height), 0.5f, 12, new Rl.Color(0, 0, 0, 90));
         DrawRectangleRounded(r, 0.5f, 12, hovered ? Shapes.Darker(fill, 0.9f) : fill);
-        painter.Draw(fonts.Get(true), label, rect, Screen.height, 48f * s, TextAnchor.MiddleCenter, ink, wrap: false);
+        painter.Draw(fonts.Get(true), label, rect, h, 48f * s, TextAnchor.MiddleCenter, ink, wrap: false);
     }
 }

@@ -44,6 +44,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int Impostors => figures.ImpostorCount;
     public int DrawCalls { get; private set; }
 
+    /// <summary>Paints what needs a render target of its own (the impostor pictures); call before any other target is open.</summary>
+    public void Prepare(RenderRegistry registry) => EnsureAtlas(SceneLight.From(registry.MainLight));
+
     /// <summary>Draws the scene into the current frame; the caller has cleared it.</summary>
     public void Draw(RenderRegistry registry, Camera camera)
     {

@@ -6,10 +6,12 @@ namespace CrowdGates.Desktop;
 
 /// <summary>
 /// Hands what the window saw since the last frame to the engine's input queue: the left mouse
-/// button as the finger (y flipped so the origin is at the bottom left), the game's keys, and
-/// typed characters. Escape is the host's pause key and never reaches the game.
+/// button as the finger (through <see cref="PointerRelay"/>, in the play column's pixels), the
+/// game's keys, and typed characters. Escape is the host's pause key and never reaches the game.
+/// A click too short for the once-a-frame button state is still heard, from the display's own
+/// report of the button where there is one.
 /// </summary>
-internal sealed class InputPump
+internal sealed class InputPump : IDisposable
 {
     static readonly (Rl.KeyboardKey Raylib, Key Game, bool Repeats)[] keys =
     [
@@ -29,12 +31,14 @@ internal sealed class InputPump
 
     readonly StringBuilder typed = new();
     readonly bool[] pressed = new bool[512];
-    Vector2 lastQueued = new(float.NaN);
-    bool gameHeld;
+    readonly PointerRelay finger = new();
+    readonly ShortClickDetector shortClicks = new();
+    readonly RawButtonListener? rawButtons = RawButtonListener.TryOpen();
 
-    /// <summary>The mouse in screen pixels from the bottom left.</summary>
-    public Vector2 Pointer { get; private set; }
+    /// <summary>The mouse in window pixels from the window's bottom left; the pause overlay covers the window.</summary>
+    public Vector2 WindowPointer { get; private set; }
 
+    /// <summary>The button went down since the last frame, however briefly.</summary>
     public bool PressedThisFrame { get; private set; }
 
     /// <summary>
@@ -52,44 +56,31 @@ internal sealed class InputPump
     public bool WasPressed(Rl.KeyboardKey key) => pressed[(int)key] || IsKeyPressed(key);
 
     /// <summary>Reads the window's input; with <paramref name="toGame"/> false (paused) the game hears nothing.</summary>
-    public void Poll(bool toGame)
+    public void Poll(bool toGame, PlayColumn column)
     {
         var m = GetMousePosition();
-        Pointer = new Vector2(m.X, Screen.height - m.Y);
-        PressedThisFrame = IsMouseButtonPressed(Rl.MouseButton.Left);
-        var released = IsMouseButtonReleased(Rl.MouseButton.Left);
+        WindowPointer = new Vector2(m.X, GetScreenHeight() - m.Y);
+        var buttonPressed = IsMouseButtonPressed(Rl.MouseButton.Left);
+        var buttonReleased = IsMouseButtonReleased(Rl.MouseButton.Left);
+        var (rawPresses, rawReleases) = rawButtons?.Drain() ?? (0, 0);
+        // The display reports clicks on every window; only ours, with the pointer on it, count.
+        var missed = shortClicks.Frame(rawPresses, rawReleases, buttonPressed) > 0 && IsWindowFocused() && IsCursorOnScreen();
+        PressedThisFrame = buttonPressed || missed;
         if (!toGame)
         {
             DrainCharacters(keep: false);
             return;
         }
-        if (Pointer != lastQueued)
-        {
-            Input.QueuePointerMove(Pointer);
-            lastQueued = Pointer;
-        }
-        if (PressedThisFrame)
-        {
-            Input.QueuePress(Pointer);
-            gameHeld = true;
-        }
-        if (released && gameHeld)
-        {
-            Input.QueueRelease(Pointer);
-            gameHeld = false;
-        }
+        finger.Frame(column, m, buttonPressed, buttonReleased, missed);
         foreach (var (raylib, game, repeats) in keys)
             if (WasPressed(raylib) || (repeats && IsKeyPressedRepeat(raylib))) Input.QueueKey(game);
         DrainCharacters(keep: true);
     }
 
     /// <summary>Ends a press the game saw, so pausing mid-drag does not leave the finger down.</summary>
-    public void LetGo()
-    {
-        if (!gameHeld) return;
-        Input.QueueRelease(Pointer);
-        gameHeld = false;
-    }
+    public void LetGo() => finger.LetGo();
+
+    public void Dispose() => rawButtons?.Dispose();
 
     void DrainCharacters(bool keep)
     {

@@ -20,6 +20,30 @@ public sealed class PauseMenu
     /// <summary>Screen pixels per layout unit; the layout is drawn for a 720 x 1280 window.</summary>
     public static float Scale(int width, int height) => MathF.Max(0.25f, MathF.Min(width / 720f, height / 1280f));
 
+    /// <summary>
+    /// How opaque the dark veil over the whole window is. The game's banners and panels stay
+    /// where they are under the overlay, so the veil has to leave too little of them to read.
+    /// </summary>
+    public const float BackdropOpacity = 0.85f;
+
+    /// <summary>The card the title and the buttons sit on: nothing of the game shows through it.</summary>
+    public static Rect Panel(int width, int height)
+    {
+        var s = Scale(width, height);
+        var title = Title(width, height);
+        var quit = QuitButton(width, height);
+        var margin = 40f * s;
+        var panelWidth = MathF.Min(width, 460f * s);
+        return Rect.MinMax(new Vector2(width * 0.5f - panelWidth * 0.5f, quit.yMin - margin), new Vector2(width * 0.5f + panelWidth * 0.5f, title.yMax + margin * 0.5f));
+    }
+
+    public static Rect Title(int width, int height)
+    {
+        var s = Scale(width, height);
+        var resume = ResumeButton(width, height);
+        return new Rect(width * 0.5f - 200f * s, resume.yMax + 30f * s, 400f * s, 110f * s);
+    }
+
     public static Rect ResumeButton(int width, int height) => Button(width, height, 0f);
 
     public static Rect QuitButton(int width, int height) => Button(width, height, -150f);

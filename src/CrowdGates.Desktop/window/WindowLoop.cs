@@ -28,6 +28,18 @@ internal sealed class WindowLoop
 
     public int Run()
     {
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            input.Dispose();
+        }
+    }
+
+    int Loop()
+    {
         if (options.Fullscreen) modes.Toggle();
         var fps = -1;
         var frames = 0;
@@ -35,11 +47,13 @@ internal sealed class WindowLoop
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!WindowShouldClose() && !pause.QuitRequested)
         {
-            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            int windowWidth = GetScreenWidth(), windowHeight = GetScreenHeight();
+            var column = PlayColumn.For(windowWidth, windowHeight);
+            Screen.SetSize(column.Width, column.Height);
             content.BeforeFrame(frames, pause);
             HostKeys();
-            input.Poll(toGame: !pause.IsOpen);
-            if (pause.IsOpen && input.PressedThisFrame) pause.Click(input.Pointer, Screen.width, Screen.height);
+            input.Poll(toGame: !pause.IsOpen, column);
+            if (pause.IsOpen && input.PressedThisFrame) pause.Click(input.WindowPointer, windowWidth, windowHeight);
             if (!pause.IsOpen)
             {
                 content.BeforeStep();
@@ -47,7 +61,7 @@ internal sealed class WindowLoop
             }
 
             BeginDrawing();
-            frame.Draw(pause, input.Pointer, GetFrameTime());
+            frame.Draw(column, windowWidth, windowHeight, pause, input.WindowPointer, GetFrameTime());
             frames++;
             if (frames > 1 && gaps.Count < 100_000) gaps.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();

@@ -33,7 +33,8 @@ internal static class WindowRunner
         }
         var (width, height) = options.Resolution ?? (DefaultWidth, DefaultHeight);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        Screen.SetSize(width, height);
+        var column = PlayColumn.For(width, height);
+        Screen.SetSize(column.Width, column.Height);
         FontSet.StartLoading(assets);
         // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
         var opening = Task.Run(() => content.Open(options));

@@ -41,6 +41,33 @@ public sealed class WindowDemoTests(ITestOutputHelper output)
         Assert.Null(PngCheck.Problem(PngImage.Decode(File.ReadAllBytes(shot)), out _));
     }
 
+    [WindowFact]
+    public void The_pause_veil_darkens_the_whole_wide_window_so_nothing_behind_the_panel_stays_readable()
+    {
+        var shot = Path.Combine(Environment.GetEnvironmentVariable("CROWDGATES_SHOT_DIR") ?? Path.GetTempPath(), "demo-paused-wide.png");
+        const int w = 1200, h = 700;
+        var error = new StringWriter();
+
+        var code = WindowRunner.Run(new CommandLineOptions { Frames = 20, FixedDt = 1.0 / 60.0, Screenshot = shot, Resolution = (w, h) }, error, new PausingContent(pauseAt: 5));
+
+        Assert.True(code == 0, error.ToString());
+        var image = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((w, h), (image.Width, image.Height));
+        var panel = PauseMenu.Panel(w, h);
+        var column = PlayColumn.For(w, h);
+        var brightest = 0;
+        for (var y = 0; y < h; y += 4)
+            for (var x = 0; x < w; x += 4)
+            {
+                if (panel.Contains(new Vector2(x, h - y))) continue;
+                var p = image.PixelAt(x, y);
+                brightest = Math.Max(brightest, (int)Math.Max(p >> 24, Math.Max((p >> 16) & 255, (p >> 8) & 255)));
+            }
+        Assert.True(brightest <= 60, $"a pixel beside the panel is {brightest} bright: the game shows through");
+        var bar = image.PixelAt(column.X / 2, h / 2);
+        Assert.True(bar >> 24 < ColumnTarget.Bars.R && ((bar >> 8) & 255) < ColumnTarget.Bars.B, $"the bar {bar:x8} is not veiled");
+    }
+
     sealed class PausingContent(int pauseAt) : IWindowContent
     {
         readonly DemoCrowdContent demo = new(50);

@@ -66,6 +66,27 @@ public sealed class WindowPolicyTests
         Assert.True(menu.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 700)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    [InlineData(400, 960)]
+    [InlineData(300, 400)]
+    [InlineData(180, 320)]
+    [InlineData(1920, 300)]
+    public void The_pause_panel_holds_the_title_and_both_buttons_and_stays_in_the_window(int w, int h)
+    {
+        var panel = PauseMenu.Panel(w, h);
+        static bool Holds(Rect outer, Rect inner) =>
+            inner.xMin >= outer.xMin && inner.xMax <= outer.xMax && inner.yMin >= outer.yMin && inner.yMax <= outer.yMax;
+
+        Assert.True(Holds(new Rect(0f, 0f, w, h), panel), $"the panel {panel} leaves the {w} x {h} window");
+        foreach (var (name, part) in new[] { ("title", PauseMenu.Title(w, h)), ("resume", PauseMenu.ResumeButton(w, h)), ("quit", PauseMenu.QuitButton(w, h)) })
+            Assert.True(Holds(panel, part), $"the {name} at {part} sticks out of the panel {panel}");
+        Assert.True(PauseMenu.Title(w, h).yMin >= PauseMenu.ResumeButton(w, h).yMax, "the title sits above the buttons");
+    }
+
     [Fact]
     public void A_headless_run_never_loads_the_graphics_library()
     {
