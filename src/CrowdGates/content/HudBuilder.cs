@@ -54,7 +54,8 @@ public static class HudBuilder
 
     static Tutorial_TapToPlay BuildTapHint(Transform hud)
     {
-        var root = UiFactory.Rect("TapToPlay", hud, new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(420, 360));
+        // Mid-track, so neither the prompt nor its hand hides the player's tower or its health bar.
+        var root = UiFactory.Rect("TapToPlay", hud, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(420, 360));
         root.gameObject.SetActive(false);
         var hint = root.gameObject.AddComponent<Tutorial_TapToPlay>();
         hint.circle = UiFactory.Image(UiFactory.Rect("Circle", root.transform, Centre, new Vector2(-20, 40), new Vector2(150, 150)),

@@ -3,7 +3,6 @@ namespace CrowdGates.Content;
 /// <summary>Turns a checked level file into a level scene: camera, light, ground, track, waypoints, towers, volumes, gates and cards.</summary>
 public static class LevelSceneBuilder
 {
-    static readonly float[] DefaultCameraOffset = [0f, 27f, -27f];
 
     public static void Build(LevelData level)
     {
@@ -53,9 +52,9 @@ public static class LevelSceneBuilder
     static void BuildCamera(LevelData level)
     {
         var towerZ = level.playerTower.position[2];
-        var offset = level.track.cameraOffset ?? DefaultCameraOffset;
-        var position = new Vector3(offset[0], offset[1], towerZ + offset[2]);
-        var lookAt = new Vector3(0f, 0f, towerZ + level.track.length * 0.45f);
+        var (position, lookAt) = level.track.cameraOffset is { } offset
+            ? (new Vector3(offset[0], offset[1], towerZ + offset[2]), new Vector3(0f, 0f, towerZ + level.track.length * 0.45f))
+            : CameraFraming.Fit(level.track.width, level.track.length, towerZ, level.enemyTower.position[2]);
         var rig = new GameObject("CameraRig");
         rig.transform.SetPositionAndRotation(position, MathUtil.LookRotation(lookAt - position, Vector3.UnitY));
         // The shake rests at its parent's origin, so the rig carries the pose and the child shakes.
@@ -63,7 +62,7 @@ public static class LevelSceneBuilder
         shake.AddComponent<ScreenShake>();
         var camGo = new GameObject("Main Camera", shake.transform) { tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        cam.fieldOfView = CameraFraming.FieldOfView;
         cam.farClipPlane = 200f;
         cam.backgroundColor = new Color(0.62f, 0.8f, 0.95f);
         camGo.AddComponent<CameraConstantWidth>();

@@ -2,7 +2,7 @@ using CrowdGates.Desktop;
 
 namespace CrowdGates.Tests.Desktop;
 
-/// <summary>The real level seen through the play column of windows of every shape: both towers whole, clear of the top labels.</summary>
+/// <summary>The real level seen through the play column of windows of every shape: both towers whole, clear of the top labels and the card bar.</summary>
 public sealed class PlayColumnViewTests : GameTest
 {
     public static TheoryData<int, int, int> Shapes()
@@ -16,7 +16,7 @@ public sealed class PlayColumnViewTests : GameTest
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Both_towers_stay_in_view_and_clear_of_the_top_labels(int level, int windowWidth, int windowHeight)
+    public void Both_towers_stay_in_view_and_clear_of_the_top_labels_and_the_card_bar(int level, int windowWidth, int windowHeight)
     {
         var column = PlayColumn.For(windowWidth, windowHeight);
         Screen.SetSize(column.Width, column.Height);
@@ -24,7 +24,7 @@ public sealed class PlayColumnViewTests : GameTest
         Host.RunFrames(3);
         var view = new Rect(0f, 0f, column.Width, column.Height);
         var menu = MenuUI.Instance;
-        var labels = new Component[] { menu.levelUI!, menu.coinsUI!, menu.settingsUI! };
+        var labels = new Component[] { menu.levelUI!, menu.coinsUI!, menu.settingsUI!, GateUISpawner.Instance };
 
         foreach (var tower in new TowerController[] { PlayerTower, EnemyTower })
         {
