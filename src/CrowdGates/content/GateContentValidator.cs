@@ -12,11 +12,11 @@ internal sealed class GateContentValidator(string file)
     {
         if (level.environment >= CardKinds.EnvironmentCount)
             Fail("$.environment", $"card icons exist for themes 0 to {CardKinds.EnvironmentCount - 1} only");
-        Gates(level.gates ?? throw Problem("$.gates", "must be an object"), new PlayerPath(level));
+        Gates(level.gates ?? throw Problem("$.gates", "must be an object"), new WalkedWays(level));
         Deck(level.deck ?? throw Problem("$.deck", "must be an object"));
     }
 
-    void Gates(GatesData gates, PlayerPath walked)
+    void Gates(GatesData gates, WalkedWays walked)
     {
         if (gates.rankOrigin is { } origin) Vector(origin, "$.gates.rankOrigin", 3);
         Affects(gates.addAffects, "$.gates.addAffects");
@@ -54,13 +54,13 @@ internal sealed class GateContentValidator(string file)
         if (addGates >= UnitTemplates.EnemyStartLayer) Fail("$.gates", $"a level takes fewer than {UnitTemplates.EnemyStartLayer} add-gates");
     }
 
-    // A gate in a slot that no player unit passes would take a card and do nothing.
-    void OnPath(PlayerPath walked, float[] pack, float[] offset, string path)
+    // A gate in a slot that no unit passes would take a card and do nothing.
+    void OnPath(WalkedWays walked, float[] pack, float[] offset, string path)
     {
         var centre = new Vector2(pack[0] + offset[0], pack[2] + offset[2]);
         if (!walked.Crosses(centre, new Vector2(GateVisuals.Width, GateVisuals.Depth) * 0.5f))
             Fail(path, FormattableString.Invariant(
-                $"the slot at x {centre.X:0.##}, z {centre.Y:0.##} is off every way the player's units walk, so its gate would never be passed"));
+                $"the slot at x {centre.X:0.##}, z {centre.Y:0.##} is off every way the units of either side walk, so its gate would never be passed"));
     }
 
     void Deck(DeckData deck)

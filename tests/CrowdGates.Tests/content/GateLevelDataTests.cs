@@ -50,7 +50,7 @@ public class GateLevelDataTests
     [InlineData("gates.packs", """[{ "position": [0, 0, 0], "slots": [{ "offset": [1, 2] }] }]""", "$.gates.packs[0].slots[0].offset")]
     [InlineData("gates.packs", """[{ "position": [0, 0, 0], "slots": [{ "offset": [0, 0, 0], "rank": 1000 }] }]""", "$.gates.packs[0].slots[0].rank")]
     [InlineData("gates.packs", """[{ "position": [0, 0, -4], "slots": [{ "offset": [0, 0, 0] }, { "offset": [3.2, 0, 0] }] }]""", "$.gates.packs[0].slots[1]")]
-    [InlineData("gates.packs", """[{ "position": [0, 0, 1], "slots": [{ "offset": [0, 0, 0] }] }]""", "$.gates.packs[0].slots[0]")]
+    [InlineData("gates.packs", """[{ "position": [0, 0, 12], "slots": [{ "offset": [0, 0, 0] }] }]""", "$.gates.packs[0].slots[0]")]
     [InlineData("gates.placed", """[{ "kind": "add", "position": [0, 0, 0], "affects": "everyone" }]""", "$.gates.placed[0].affects")]
     [InlineData("gates.placed", """[{ "kind": "divide", "position": [0, 0] }]""", "$.gates.placed[0].position")]
     [InlineData("gates.divideAffects", "\"nobody\"", "$.gates.divideAffects")]

@@ -1,7 +1,7 @@
 namespace CrowdGates.Tests.Gates;
 
 /// <summary>
-/// The slots of every shipped level: each one lies on a way the player's units walk, and while a
+/// The slots of every shipped level: each one lies on a way the units walk, and while a
 /// card is held the free ones stand out from the track and the one that takes the card from them.
 /// </summary>
 public class SlotTests : CardTest
@@ -13,11 +13,16 @@ public class SlotTests : CardTest
 
     static IEnumerable<GateManager> Slots() => Packs().SelectMany(p => p.GetComponentsInChildren<GateManager>(includeInactive: true));
 
-    /// <summary>Every leg of the player's units' ways on the ground: spawn point to first waypoint, then each waypoint to each of its next.</summary>
-    List<(Vector2 From, Vector2 To)> PlayerLegs()
+    /// <summary>Every leg of both sides' ways on the ground: spawn point to first waypoint, then each waypoint to each of its next.</summary>
+    List<(Vector2 From, Vector2 To)> Legs()
     {
         var legs = new List<(Vector2, Vector2)>();
-        var spawner = PlayerTower.DummySpawner;
+        foreach (var tower in new TowerController[] { PlayerTower, EnemyTower }) Walk(tower.DummySpawner, legs);
+        return legs;
+    }
+
+    static void Walk(TowerDummySpawner spawner, List<(Vector2, Vector2)> legs)
+    {
         var first = spawner.DefaultMovePoint!;
         legs.Add((Ground(spawner.SpawnPoint!.position), Ground(first.transform.position)));
         var seen = new HashSet<MovePoint> { first };
@@ -28,7 +33,6 @@ public class SlotTests : CardTest
                 legs.Add((Ground(point.transform.position), Ground(next.transform.position)));
                 if (seen.Add(next)) open.Push(next);
             }
-        return legs;
     }
 
     static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
@@ -47,17 +51,17 @@ public class SlotTests : CardTest
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_slot_lies_across_a_way_the_players_units_walk(int level)
+    public void Every_slot_lies_across_a_way_the_units_walk(int level)
     {
         BootLevel(level);
-        var legs = PlayerLegs();
+        var legs = Legs();
         var slots = Slots().ToList();
         Assert.NotEmpty(slots);
         foreach (var slot in slots)
         {
             var trigger = slot.AddGate!.GetComponent<BoxCollider>()!.bounds;
             Assert.True(legs.Any(leg => Crosses(leg, trigger)),
-                $"level {level}: {slot.transform.parent!.name} {slot.name} at {slot.transform.position} is off every way the player's units walk");
+                $"level {level}: {slot.transform.parent!.name} {slot.name} at {slot.transform.position} is off every way the units of either side walk");
         }
     }
 

@@ -1,17 +1,27 @@
 namespace CrowdGates.Content;
 
-/// <summary>The ways a level's player units walk on the ground: from their tower through every branch of its waypoints.</summary>
-internal sealed class PlayerPath
+/// <summary>
+/// The ways a level's units walk on the ground, both sides: from each tower through every branch
+/// of its waypoints. An add-gate works on the side it affects and a divide-gate on the other, so a
+/// slot on either side's way can take a card that does something.
+/// </summary>
+internal sealed class WalkedWays
 {
     readonly List<(Vector2 From, Vector2 To)> legs = new();
 
     /// <param name="level">A level whose waypoint references are already checked.</param>
-    public PlayerPath(LevelData level)
+    public WalkedWays(LevelData level)
     {
         var byId = new Dictionary<string, WaypointData>();
         foreach (var w in level.waypoints) byId[w.id] = w;
-        var first = byId[level.playerTower.firstWaypoint];
-        legs.Add((Ground(level.playerTower.position), Ground(first.position)));
+        Walk(level.playerTower, byId);
+        Walk(level.enemyTower, byId);
+    }
+
+    void Walk(TowerData tower, Dictionary<string, WaypointData> byId)
+    {
+        var first = byId[tower.firstWaypoint];
+        legs.Add((Ground(tower.position), Ground(first.position)));
         var seen = new HashSet<string> { first.id };
         var open = new Stack<WaypointData>([first]);
         while (open.TryPop(out var point))
