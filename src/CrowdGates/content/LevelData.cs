@@ -14,6 +14,8 @@ public sealed class LevelData
     public DeckData deck { get; init; } = new();
     /// <summary>The level that first needs a quick card slows down once to show how.</summary>
     public SlowMotionHintData? slowMotionHint { get; init; }
+    /// <summary>The hint shown while the level waits for its first touch: dragCard, twoLanes, nearestSlot or gateKinds; none when left out.</summary>
+    public string? tutorialHint { get; init; }
 }
 
 /// <summary>The ground the towers stand on; x across, z from the player's tower to the enemy's.</summary>

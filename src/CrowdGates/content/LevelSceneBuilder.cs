@@ -20,6 +20,7 @@ public static class LevelSceneBuilder
         var points = BuildWaypoints(level.waypoints);
         var (inGame, playerBar, enemyBar) = LevelCanvasBuilder.Build();
         if (level.slowMotionHint is { } hint) TutorialBuilder.BuildSlowMotionHint(hint);
+        if (level.tutorialHint is { } name) root.AddComponent<LevelTutorialHint>().hintNumber = TutorialBuilder.HintNumber(name);
         scene.InGameUI = inGame.transform;
         PlayerMoveBuilder.Build(level, inGame.transform.parent!);
         var player = TowerBuilder.Build(level.playerTower, true, points[level.playerTower.firstWaypoint], playerBar);

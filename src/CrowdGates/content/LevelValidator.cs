@@ -29,6 +29,8 @@ internal sealed class LevelValidator(string file)
         if (level.track.cameraOffset is { } offset) Vector(offset, "$.track.cameraOffset", 3);
         if (level.environment < 0) Fail("$.environment", "the theme index cannot be negative");
         if (level.slowMotionHint is { } hint) SlowMotionHint(hint);
+        if (level.tutorialHint is { } name && TutorialBuilder.HintNumber(name) < 0)
+            Fail("$.tutorialHint", $"there is no hint '{name}' (one of {string.Join(", ", TutorialBuilder.HintNames)})");
 
         for (var i = 0; i < level.spawnStops.Count; i++)
         {

@@ -1,7 +1,7 @@
 namespace CrowdGates.Content;
 
 /// <summary>
-/// Builds the hints of the early levels with the controller that plays them, and a level's
+/// Builds the hints a level file can name with the controller that plays them, and a level's
 /// slow-motion hint. Every hint lets presses through, so the touch that hides it reaches the
 /// input surface and a card under it can still be picked up.
 /// </summary>
@@ -23,6 +23,9 @@ public static class TutorialBuilder
     // The middle of the card bar, from the bottom centre of the screen.
     static readonly Vector2 CardBarMiddle = new(-70, 127);
 
+    /// <summary>The names a level file gives its hint (<c>tutorialHint</c>), in the controller's order.</summary>
+    public static readonly string[] HintNames = ["dragCard", "twoLanes", "nearestSlot", "gateKinds"];
+
     public static TutorialController Build(Transform hud)
     {
         var controller = hud.gameObject.AddComponent<TutorialController>();
@@ -33,7 +36,10 @@ public static class TutorialBuilder
         return controller;
     }
 
-    // First level: press a card, slide it, let go.
+    /// <summary>The controller's place of a named hint; -1 for a name it does not know.</summary>
+    public static int HintNumber(string name) => Array.IndexOf(HintNames, name);
+
+    // Press a card, slide it, let go.
     static Tutorial_HoldToMove DragCardHint(Transform hud)
     {
         var plate = Plate(hud, "Hint_DragCard", "Drag a card from the bar onto the track");
@@ -45,7 +51,7 @@ public static class TutorialBuilder
         return hint;
     }
 
-    // Second level: the crowd splits, so gates go to either side.
+    // The crowd splits, so gates go to either side.
     static Tutorial_Swipe TwoLanesHint(Transform hud)
     {
         var plate = Plate(hud, "Hint_TwoLanes", "Two lanes: put gates on both sides");
@@ -56,7 +62,7 @@ public static class TutorialBuilder
         return hint;
     }
 
-    // Third level: a held card previews the nearest free slot wherever it goes.
+    // A held card previews the nearest free slot wherever it goes.
     static Tutorial_DragToMove NearestSlotHint(Transform hud)
     {
         var plate = Plate(hud, "Hint_NearestSlot", "Hold a card over the track: the nearest free slot lights up");
@@ -69,7 +75,7 @@ public static class TutorialBuilder
         return hint;
     }
 
-    // Fourth level: what the two kinds of gate do.
+    // What the two kinds of gate do.
     static Tutorial_TypeText GateKindsHint(Transform hud)
     {
         var plate = Plate(hud, "Hint_GateKinds", null);

@@ -1,6 +1,6 @@
 namespace Quellon.UI;
 
-/// <summary>Plays the hint of each early level when the level starts loading; the next touch or the next load hides it.</summary>
+/// <summary>Plays the hint a level names once its scene is up; the next touch or the next load hides it.</summary>
 public class TutorialController : MonoBehaviour
 {
     public List<TutorialItem?> tutorialItems = new();
@@ -8,7 +8,7 @@ public class TutorialController : MonoBehaviour
 
     protected internal override void Start()
     {
-        GameC.Instance.OnLevelStartLoading += ShowTutorial;
+        GameC.Instance.OnLevelStartLoading += PutAway;
         InputSystem.Instance.OnTouch += HideTutorial;
         for (var i = 0; i < tutorialItems.Count; i++)
             if (tutorialItems[i] is { } item && item) item.Stop();
@@ -16,18 +16,17 @@ public class TutorialController : MonoBehaviour
 
     protected internal override void OnDestroy()
     {
-        if (GameC.HasInstance) GameC.Instance.OnLevelStartLoading -= ShowTutorial;
+        if (GameC.HasInstance) GameC.Instance.OnLevelStartLoading -= PutAway;
         if (InputSystem.HasInstance) InputSystem.Instance.OnTouch -= HideTutorial;
     }
 
-    public void ShowTutorial(int levelNumber)
+    /// <summary>Plays the hint at its place in <see cref="tutorialItems"/>, putting away any other still showing.</summary>
+    public void ShowTutorial(int hintNumber)
     {
-        // A hint belongs to its level: whatever load comes next (another level, a restart) puts it away.
         HideAll();
-        // Later levels have no hint, and neither has a number below the first level (typed into the testing panel).
-        if (levelNumber < 0 || levelNumber >= tutorialItems.Count) return;
-        currentTutorialNumber = levelNumber;
-        if (tutorialItems[levelNumber] is { } item && item) item.Play();
+        if (hintNumber < 0 || hintNumber >= tutorialItems.Count) return;
+        currentTutorialNumber = hintNumber;
+        if (tutorialItems[hintNumber] is { } item && item) item.Play();
     }
 
     public void HideTutorial()
@@ -35,6 +34,9 @@ public class TutorialController : MonoBehaviour
         if (tutorialItems.Count == 0) return;
         if (tutorialItems[currentTutorialNumber] is { } item && item) item.Stop();
     }
+
+    // A hint belongs to its level: whatever load comes next (another level, a restart) puts it away.
+    void PutAway(int levelNumber) => HideAll();
 
     void HideAll()
     {

@@ -1,7 +1,7 @@
 namespace CrowdGates.Tests.Content;
 
 /// <summary>
-/// Every hint the game can show over a level file, in the default 540 x 960 window: none covers a
+/// Every hint a level file can name, over every level file, in the default 540 x 960 window: none covers a
 /// tower's body or health bar, a gate pack or the card bar at any moment of its animation.
 /// </summary>
 public class HintPlacementTests : GameTest
@@ -72,11 +72,9 @@ public class HintPlacementTests : GameTest
     {
         BootLevel(level);
         var controller = MenuUI.Instance.GetComponent<TutorialController>()!;
-        var files = LevelLoader.LevelFiles().Length;
-        // The hint of every saved level number that loads this file, the later loops over the levels included.
+        // A level file may name any of the hints, so each one is tried over every level.
         for (var number = 0; number < controller.tutorialItems.Count; number++)
         {
-            if (LevelsController.MapLevel(number, files, MainSceneBuilder.LevelOffset) != level - 1) continue;
             if (controller.tutorialItems[number] is not { } item) continue;
             controller.ShowTutorial(number);
             Assert.True(item.gameObject.activeSelf);

@@ -24,7 +24,10 @@ public class LevelHintsTests : GameTest
 
         Host.Tap(270, 450);
         Assert.False(hint.activeSelf);
+        var loaded = false;
+        GameC.Instance.OnLevelLoaded += _ => loaded = true;
         Click(MenuUI.Instance.levelUI!.restartButton!);
+        Assert.True(Host.RunUntil(() => loaded, 60));
         Assert.True(hint.activeSelf);
     }
 

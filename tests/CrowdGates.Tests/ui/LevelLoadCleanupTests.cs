@@ -24,8 +24,8 @@ public class LevelLoadCleanupTests : GameTest
 
     [Theory]
     [InlineData("3", new[] { 2 })]
-    [InlineData("4", new[] { 3 })]
-    [InlineData("5", new int[0])]
+    [InlineData("4", new[] { 1 })] // the loop comes back to the second file, and to its hint
+    [InlineData("5", new[] { 2 })]
     [InlineData("2", new[] { 1 })]
     public void Loading_any_level_from_the_second_leaves_only_the_new_levels_hint(string typed, int[] expected)
     {

@@ -1,6 +1,6 @@
 namespace CrowdGates.Tests.UI;
 
-/// <summary>The kit's hints and the controller's level mapping, on small fixtures.</summary>
+/// <summary>The kit's hints and the controller that plays them, on small fixtures.</summary>
 public class TutorialTests : EngineTest
 {
     /// <summary>A hint that writes down what it was asked to do.</summary>
@@ -22,7 +22,7 @@ public class TutorialTests : EngineTest
     }
 
     [Fact]
-    public void The_controller_plays_the_hint_of_the_loading_level_and_a_touch_stops_the_last_one_played()
+    public void The_controller_plays_one_hint_at_a_time_and_a_touch_stops_the_last_one_played()
     {
         var log = new List<string>();
         var holder = new GameObject("controller");
@@ -44,7 +44,7 @@ public class TutorialTests : EngineTest
         controller.ShowTutorial(3);
         controller.HideTutorial();
         controller.ShowTutorial(-1);
-        // A new load puts away the hint still showing before it plays its own.
+        // A hint asked for puts away the one still showing before it plays.
         Assert.Equal(["play h0", "stop h0", "play h0", "stop h0", "play h2", "stop h2", "stop h2"], log);
         Assert.Equal(2, controller.currentTutorialNumber);
 
