@@ -47,6 +47,12 @@ public sealed class WaypointData
     public required string id { get; init; }
     public required float[] position { get; init; }
     public float stopDistance { get; init; } = 0.5f;
+    /// <summary>
+    /// How wide a band across the track the units heading here spread over; 0 gathers them. Left
+    /// out, a fork gathers its units (so they reach an outer lane in time, clear of the middle
+    /// one's gate) and every other waypoint spreads them over the default width.
+    /// </summary>
+    public float? laneWidth { get; init; }
     public List<string> next { get; init; } = new();
     /// <summary>A waypoint in front of a tower announces every unit that reaches it.</summary>
     public bool tower { get; init; }

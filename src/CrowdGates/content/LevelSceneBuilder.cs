@@ -96,6 +96,7 @@ public static class LevelSceneBuilder
             go.transform.position = V(w.position);
             MovePoint p = w.tower ? go.AddComponent<TowerMovePoint>() : go.AddComponent<MovePoint>();
             p.stopDistance = w.stopDistance;
+            p.laneWidth = w.laneWidth ?? (w.next.Count > 1 ? 0f : MovePoint.DefaultLaneWidth);
             points[w.id] = p;
         }
         foreach (var w in waypoints)

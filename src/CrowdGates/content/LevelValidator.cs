@@ -1,9 +1,14 @@
+using System.Globalization;
+
 namespace CrowdGates.Content;
 
 /// <summary>Checks what the JSON shape alone cannot: vector sizes, ranges and waypoint references.</summary>
 internal sealed class LevelValidator(string file)
 {
     static readonly string[] Sides = ["player", "enemy"];
+
+    // A unit at the edge of a wider lane would brush past its gate's post or into the next slot's gate.
+    const float MaxLaneWidth = GateVisuals.Width - 0.7f;
 
     public void Check(LevelData level)
     {
@@ -16,6 +21,8 @@ internal sealed class LevelValidator(string file)
             if (!ids.Add(w.id)) Fail($"{path}.id", $"the id '{w.id}' is used twice");
             Vector(w.position, $"{path}.position", 3);
             Positive(w.stopDistance, $"{path}.stopDistance");
+            if (w.laneWidth is { } lane && !(lane >= 0f && lane <= MaxLaneWidth))
+                Fail($"{path}.laneWidth", $"must be from 0 to {MaxLaneWidth.ToString(CultureInfo.InvariantCulture)} (a gate is {GateVisuals.Width.ToString(CultureInfo.InvariantCulture)} wide)");
         }
         for (var i = 0; i < level.waypoints.Count; i++)
             for (var j = 0; j < level.waypoints[i].next.Count; j++)

@@ -11,6 +11,10 @@ public class DummyMovementController : MonoBehaviour
     public float LerpKoef = 5f;
     public float targetMass;
     public bool isEnabled = true;
+    /// <summary>Where across its lane this unit runs, from -0.5 (the left edge) to 0.5 (the right), drawn when it is spawned.</summary>
+    public float laneShare;
+    // The unit's sideways step from its waypoint: its share of that waypoint's lane width.
+    [NotCopied] float sideStep;
     [NotCopied] float templateSpeed = -1f;
     // Thousands of units move every frame: one hop fewer to reach each transform, and two fewer
     // to reach the waypoint's (kept with the waypoint it belongs to, as the field is public).
@@ -37,6 +41,7 @@ public class DummyMovementController : MonoBehaviour
             return;
         }
         NextMovePoint = newMovePoint;
+        sideStep = laneShare * newMovePoint.laneWidth;
         targetMass = startMass;
     }
 
@@ -76,6 +81,7 @@ public class DummyMovementController : MonoBehaviour
             return;
         }
         var targetPosition = TransformOf(target).position;
+        targetPosition.X += sideStep;
         var d = targetPosition - position;
         d.Y = 0f;
         var turn = MathUtil.FromToRotation(forward, d);
@@ -120,6 +126,7 @@ public class DummyMovementController : MonoBehaviour
             return true;
         }
         var targetPosition = TransformOf(target).position;
+        targetPosition.X += sideStep;
         var dx = targetPosition.X - position.X;
         var dz = targetPosition.Z - position.Z;
         float ty = 0f, tw = 1f;

@@ -10,6 +10,8 @@ public abstract class DummySpawner : MonoBehaviour
     public DummyController SpawnDummy(DummyController DummyPrefab, Vector3 SpawnPoint, Quaternion spawnRotation, MovePoint nextMovePoint)
     {
         var dummy = PoolManager.Instance.ReuseObject(DummyPrefab, SpawnPoint, spawnRotation)!;
+        // A crowd runs spread over its lanes, each unit keeping its own place across them.
+        dummy.MovementController!.laneShare = Random.Range(-0.5f, 0.5f);
         DummyPuppeteer.Instance.AddDummy(dummy, nextMovePoint);
         RunStats.Spawned++;
         return dummy;

@@ -5,7 +5,15 @@ public class MovePoint : MonoBehaviour
 {
     public List<MovePoint> NextMovePoint = new();
     public float stopDistance = 0.5f;
+    /// <summary>How wide a band across the track (along x) the units heading here spread over, centred on the waypoint.</summary>
+    public float laneWidth = DefaultLaneWidth;
     public int movePointIndex;
+
+    /// <summary>
+    /// Narrow enough for slots 3 apart: an add-gate places its new units up to 0.8 sideways of the
+    /// one that passed, and those must not land in the next slot's gate.
+    /// </summary>
+    public const float DefaultLaneWidth = 1f;
 
     public float StopDistance => stopDistance;
 

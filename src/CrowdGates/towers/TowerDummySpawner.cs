@@ -10,12 +10,20 @@ public class TowerDummySpawner : DummySpawner
     public MovePoint? DefaultMovePoint;
     public float timeOut;
 
-    /// <summary>One frame of the burst timer; the overshoot of a burst is dropped.</summary>
+    // Bounds a frame after a long stall (or an interval buffed to nearly nothing), not a crowd.
+    const int MaxBurstsPerFrame = 1000;
+
+    /// <summary>
+    /// One frame of the burst timer: every burst due in the frame, so a tower buffed below a frame's
+    /// interval keeps speeding up; what is left over of the last burst's interval is dropped.
+    /// </summary>
     public void UpdateSpawner()
     {
         timeOut -= Time.deltaTime;
         if (timeOut >= 0f) return;
-        for (var i = 0; i < BurstAmount; i++) SpawnDummy();
+        var bursts = 1 + (int)MathF.Min(-timeOut / SpawnBurstInterval, MaxBurstsPerFrame - 1);
+        for (var b = 0; b < bursts; b++)
+            for (var i = 0; i < BurstAmount; i++) SpawnDummy();
         timeOut = SpawnBurstInterval;
     }
 

@@ -5,11 +5,12 @@ public class CrowdUnitTests : GameTest
 {
     public CrowdUnitTests() => BootLevel();
 
-    static MovePoint PointAt(Vector3 position, float stop = 0.5f)
+    static MovePoint PointAt(Vector3 position, float stop = 0.5f, float laneWidth = 0f)
     {
         var p = new GameObject("wp").AddComponent<MovePoint>();
         p.transform.position = position;
         p.stopDistance = stop;
+        p.laneWidth = laneWidth;
         return p;
     }
 
@@ -31,7 +32,7 @@ public class CrowdUnitTests : GameTest
 
     // Upright units take a shortcut through the turn; it must land where the quaternion steps land:
     // straight on, a slight and a sharp turn either way, a target just behind, and a tilted unit
-    // (which takes the general steps).
+    // (which takes the general steps). Each unit steers at its own place across the lane.
     [Theory]
     [InlineData(0f, 0f, 10f, 0f)]
     [InlineData(30f, 3f, 10f, 0f)]
@@ -41,9 +42,10 @@ public class CrowdUnitTests : GameTest
     [InlineData(15f, 4f, 9f, 20f)]
     public void A_frame_of_steering_matches_the_quaternion_steps(float heading, float targetX, float targetZ, float tilt)
     {
-        var target = PointAt(new Vector3(targetX, 0, targetZ), 0.01f);
+        var target = PointAt(new Vector3(targetX, 0, targetZ), 0.01f, laneWidth: 1.8f);
         var unit = Spawn(true, Vector3.Zero, target);
         var mover = unit.DummyMovementController;
+        Assert.NotEqual(0f, mover.laneShare);
         var start = MathUtil.Euler(tilt, heading, 0f);
         unit.transform.rotation = start;
         var from = unit.transform.position;
@@ -54,7 +56,7 @@ public class CrowdUnitTests : GameTest
         var dt = Time.deltaTime;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var position = from + forward * (mover.Speed * dt);
-        var d = target.transform.position - position;
+        var d = target.transform.position + new Vector3(mover.laneShare * 1.8f, 0f, 0f) - position;
         d.Y = 0f;
         var expected = Quaternion.Lerp(rotation, rotation * MathUtil.FromToRotation(forward, d), Math.Clamp(mover.LerpKoef * dt, 0f, 1f));
         Assert.True(Vector3.Distance(position, unit.transform.position) < 1e-5f, $"position {unit.transform.position}, expected {position}");

@@ -32,6 +32,24 @@ public class TowerTests : GameTest
         Assert.Equal(interval * 0.9f, spawner.SpawnBurstInterval, 5);
     }
 
+    // A frame is 1/60 s. A tower buffed to bursts shorter than a frame sends all that are due, so
+    // its crowd keeps growing past the pool it started with.
+    [Theory]
+    [InlineData(0.31f, 1, 4)]
+    [InlineData(0.004f, 2, 482)] // 5 bursts in the first frame (its timer starts spent), 4 in each after
+    public void A_tower_sends_every_burst_due_in_a_frame_however_short_its_interval(float interval, int amount, int expected)
+    {
+        var spawner = PlayerTower.DummySpawner;
+        spawner.SpawnBurstInterval = interval;
+        spawner.BurstAmount = amount;
+        EnemyTower.DummySpawner.BurstAmount = 0;
+        Host.Press(10, 10);
+        Host.Step();
+        Host.RunFrames(60);
+        Assert.Equal(expected, Listed(true));
+        Assert.Equal(expected, RunStats.PeakUnits);
+    }
+
     [Fact]
     public void A_spawn_stop_volume_ends_one_towers_spawning_for_the_rest_of_the_level()
     {
@@ -90,6 +108,7 @@ public class TowerTests : GameTest
     {
         var order = new List<string>();
         EnemyTower.HP.OnHPChanged += _ => order.Add("damage");
+        EnemyTower.DummySpawner.BurstAmount = 0; // none of its units may meet this one on the way in
         StartPlay();
         var inside = new GameObject("inside").AddComponent<MovePoint>();
         inside.transform.position = EnemyTower.transform.position;

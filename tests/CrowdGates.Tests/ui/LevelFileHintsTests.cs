@@ -5,25 +5,17 @@ namespace CrowdGates.Tests.UI;
 /// <summary>The hints a level file names: they follow the file wherever it stands in the build list, and a bad name is refused.</summary>
 public class LevelFileHintsTests : GameTest
 {
-    readonly TempDir folder = new();
-    readonly string shippedLevels = LevelLoader.LevelsFolder;
+    readonly LevelFolder levels = new();
 
     public override void Dispose()
     {
-        LevelLoader.LevelsFolder = shippedLevels;
-        folder.Dispose();
+        levels.Dispose();
         base.Dispose();
     }
 
-    static JsonObject Shipped(int file) => JsonNode.Parse(File.ReadAllText(LevelLoader.LevelFiles()[file - 1]))!.AsObject();
+    static JsonObject Shipped(int file) => LevelFolder.Shipped(file);
 
-    /// <summary>The shipped level files, copied in the given order (and changed) into a folder the game then loads from.</summary>
-    void UseLevels(params JsonObject[] levels)
-    {
-        for (var i = 0; i < levels.Length; i++)
-            File.WriteAllText(folder.PathOf($"level_{i + 1:00}.json"), levels[i].ToJsonString());
-        LevelLoader.LevelsFolder = folder.Root;
-    }
+    void UseLevels(params JsonObject[] files) => levels.Use(files);
 
     static string[] HintsShowing() =>
         Find<TutorialController>().tutorialItems.Where(h => h!.gameObject.activeSelf).Select(h => h!.name).ToArray();
