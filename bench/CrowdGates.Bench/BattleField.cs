@@ -75,6 +75,8 @@ public sealed class BattleField : ICrowdField
             var go = new GameObject($"target {direction} {c}");
             go.transform.position = new Vector3((c - columns / 2f) * Spacing, 0f, direction * 5000f);
             targets[c] = go.AddComponent<MovePoint>();
+            // Each column is a lane of its own, a unit wide: the block keeps the shape it had before units spread.
+            targets[c].laneWidth = 0f;
         }
         return targets;
     }

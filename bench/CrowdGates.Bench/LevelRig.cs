@@ -70,6 +70,7 @@ public sealed class LevelRig
         var go = new GameObject(name);
         go.transform.position = position;
         var point = go.AddComponent<MovePoint>();
+        point.laneWidth = 0f;
         point.AddNewMovePoint(point);
         return point;
     }

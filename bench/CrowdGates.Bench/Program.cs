@@ -17,6 +17,10 @@ public static class Program
           draw --units N --frames F [--mode game|per-unit] [--compare]
                                                the battle drawn in a real window with no frame cap
                                                (needs a display: xvfb-run -a on a server)
+          draw --level N [--levels DIR] [--frames F] [--warmup W]
+                                               level N of the game's level files (or of DIR's) played
+                                               in the window, both towers spawning and unbreakable;
+                                               times F frames after W, then the simulation alone
           startup [--runs N]                   the game's executable started afresh N times, drawing one
                                                frame each (needs a display: xvfb-run -a on a server)
           bdn [BenchmarkDotNet arguments]      the micro benchmarks (e.g. bdn --filter *)
@@ -107,6 +111,9 @@ public static class Program
         var frames = 300;
         var perUnit = false;
         var compare = false;
+        int? level = null;
+        string? levels = null;
+        var warmup = 600;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -115,8 +122,17 @@ public static class Program
                 case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
                 case "--mode": perUnit = DrawMode(args, ++i); break;
                 case "--compare": compare = true; break;
+                case "--level": level = PositiveInt(args, ++i, "--level"); break;
+                case "--levels": levels = ++i < args.Length ? args[i] : throw new FormatException("--levels expects a folder"); break;
+                case "--warmup": warmup = PositiveInt(args, ++i, "--warmup"); break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
+        }
+        if (level is { } n)
+        {
+            if (levels is not null && !Directory.Exists(levels)) throw new FormatException($"--levels: there is no folder '{levels}'");
+            LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out);
+            return 0;
         }
         if (!compare)
         {

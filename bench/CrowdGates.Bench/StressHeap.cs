@@ -30,6 +30,7 @@ public sealed class StressHeap : ICrowdField
             var go = new GameObject($"lane {c}");
             go.transform.position = new Vector3(LaneX(c, side), 0f, 1e5f);
             lanes[c] = go.AddComponent<MovePoint>();
+            lanes[c].laneWidth = 0f; // the heap's lanes are half a unit apart: spread, they would mix
         }
         this.units = new Transform[units];
         for (var i = 0; i < units; i++)

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using CrowdGates.Desktop;
+
+namespace CrowdGates.Bench;
+
+/// <summary>
+/// A real level in a real window with no frame cap: loaded through the game's own level files,
+/// started by a tap, both towers spawning (unbreakable, so the battle lasts), no cards placed.
+/// After the warm-up frames, while the crowd stands where its towers' bursts and the clashes keep
+/// it, each whole frame is timed; then the same frames are stepped again without a window, so
+/// the simulation's share of a frame shows beside the whole.
+/// </summary>
+public static class LevelDrawScenario
+{
+    const double FrameSeconds = 1.0 / 60.0;
+
+    public static void Run(int level, string? levelsFolder, int frames, int warmup, TextWriter output)
+    {
+        var shipped = LevelLoader.LevelsFolder;
+        if (levelsFolder is not null) LevelLoader.LevelsFolder = Path.GetFullPath(levelsFolder);
+        try
+        {
+            var files = LevelLoader.LevelFiles();
+            if (level > files.Length) throw new FormatException($"--level {level}: {LevelLoader.LevelsFolder} holds {files.Length} level files");
+            WindowRunner.Uncapped = true;
+            var content = new LevelContent(level, warmup);
+            var options = new CommandLineOptions { Frames = warmup + frames, FixedDt = FrameSeconds };
+            var code = WindowRunner.Run(options, Console.Error, content);
+            if (code != 0) throw new InvalidOperationException($"the window run failed with exit code {code}");
+            var whole = Median(content.Timed);
+            var peak = RunStats.PeakUnits;
+            var simulation = Median(Headless(level, warmup, frames));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"draw level={level} file={Path.GetFileName(files[level - 1])} frames={frames} median_ms={whole:0.00} fps={1000.0 / Math.Max(whole, 1e-3):0.0} sim_ms={simulation:0.00} live={Median(content.Live):0} peak={peak}"));
+        }
+        finally
+        {
+            LevelLoader.LevelsFolder = shipped;
+        }
+    }
+
+    /// <summary>The same level, tap and frames stepped without a window: the simulation alone.</summary>
+    static List<double> Headless(int level, int warmup, int frames)
+    {
+        var content = new LevelContent(level, warmup);
+        content.Open(new CommandLineOptions());
+        var times = new List<double>(frames);
+        for (var i = 0; i < warmup + frames; i++)
+        {
+            content.BeforeStep();
+            var start = Stopwatch.GetTimestamp();
+            Engine.World.Step(FrameSeconds);
+            if (i >= warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        content.Close();
+        return times;
+    }
+
+    static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    /// <summary>Boots the game at the level, taps once it is up and keeps both towers standing; times whole frames after the warm-up.</summary>
+    sealed class LevelContent(int level, int warmup) : IWindowContent
+    {
+        // The level's scene starts, then its first tap a few frames later, as a player's would.
+        const int TapFrame = 10;
+        readonly Stopwatch clock = new();
+        int frame;
+
+        public List<double> Timed { get; } = new();
+
+        public List<double> Live { get; } = new();
+
+        public string? Open(CommandLineOptions options)
+        {
+            Log.EchoToStdErr = false;
+            Engine.Reset(1);
+            KeyValueStore.Current = new KeyValueStore();
+            Analytics.UseLocal(new AnalyticsLog(null));
+            GameBoot.Start(level);
+            return null;
+        }
+
+        public void BeforeStep()
+        {
+            if (frame > warmup) Timed.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            frame++;
+            if (frame == TapFrame) Input.QueuePress(new Vector2(270, 450));
+            if (frame == TapFrame + 1)
+            {
+                Input.QueueRelease(new Vector2(270, 450));
+                KeepTowersStanding();
+            }
+            if (frame > warmup && DummyPuppeteer.HasInstance)
+                Live.Add(DummyPuppeteer.Instance.CountOnLayer(Layers.PlayerUnit) + DummyPuppeteer.Instance.CountOnLayer(Layers.EnemyUnit));
+        }
+
+        public void Close() => Engine.Reset();
+
+        static void KeepTowersStanding()
+        {
+            foreach (var scene in Engine.World.Scenes.AllScenes())
+                foreach (var root in scene.GetRootGameObjects())
+                    if (root.GetComponent<TowerController>() is { } tower)
+                    {
+                        tower.HP.MaxHP = float.MaxValue;
+                        tower.HP.CurrentHP = float.MaxValue;
+                    }
+        }
+    }
+}
