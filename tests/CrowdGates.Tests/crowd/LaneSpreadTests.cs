@@ -20,7 +20,7 @@ public class LaneSpreadTests : GameTest
     }
 
     /// <summary>The first level with the lane width of every waypoint but its forks set (or left to its default), played with the enemy silent and bursts of four.</summary>
-    void PlayFirstLevel(float? laneWidth, Action<JsonObject>? change = null, int burst = 4)
+    void PlayFirstLevel(float? laneWidth, Action<JsonObject>? change = null)
     {
         var level = LevelFolder.Shipped(1);
         if (laneWidth is { } width)
@@ -30,7 +30,7 @@ public class LaneSpreadTests : GameTest
         levels.Use(level);
         BootLevel(1);
         EnemyTower.DummySpawner.BurstAmount = 0;
-        PlayerTower.DummySpawner.BurstAmount = burst;
+        PlayerTower.DummySpawner.BurstAmount = 4;
         StartPlay();
     }
 
@@ -75,7 +75,7 @@ public class LaneSpreadTests : GameTest
     {
         // Add-gates on the outer lanes, a divide-gate in the middle, all for the player's side:
         // neither the units nor the add-gates' new ones beside them may stray into the middle.
-        PlayFirstLevel(null, burst: 4, change: level => level["gates"]!["placed"] = JsonNode.Parse("""
+        PlayFirstLevel(null, level => level["gates"]!["placed"] = JsonNode.Parse("""
             [{ "kind": "add", "value": 1, "position": [-3.2, 0, -8], "affects": "player" },
              { "kind": "divide", "value": 1, "position": [0, 0, -8], "affects": "player" },
              { "kind": "add", "value": 1, "position": [3.2, 0, -8], "affects": "player" }]
