@@ -4,8 +4,8 @@ namespace CrowdGates.Tests.Content;
 public class BotLaneTests : GameTest
 {
     // Level 1 has three lanes at x -3.2, 0 and 3.2 through each of its two rows of slots; the
-    // crowd starts in the middle, just past a branch, bound for a side lane of the row nearer our
-    // tower, so the slot straight ahead of it is the wrong one.
+    // crowd starts in the middle, well before the row nearer our tower, already bound for a side
+    // lane of it, so the slot straight ahead of it is the wrong one.
     [Theory]
     [InlineData(true, "pL", -1)]
     [InlineData(true, "pR", 1)]
@@ -17,7 +17,7 @@ public class BotLaneTests : GameTest
         var bot = new AutoplayBot();
         var bound = Find<Transform>("Waypoint " + waypoint).gameObject.GetComponent<MovePoint>()!;
         var kind = player ? GateVariantName.AddGate : GateVariantName.DividedGate;
-        var start = new Vector3(0f, 0f, player ? -11.8f : -1.8f);
+        var start = new Vector3(0f, 0f, player ? -16.5f : 2f);
 
         var crowded = false;
         for (var frame = 0; frame < 60 * 20 && PlacedOf(kind) is null; frame++)
