@@ -32,7 +32,7 @@ public class LevelOutcomeTests : EngineTest
     {
         var result = Plays.Run(Host, new AutoplayBot(), Plays.LevelNumber(file)).Single();
 
-        Assert.True(result["outcome"] == "win", $"{file}: the bot did not win: {string.Join(' ', result)}");
+        Assert.True(result["outcome"] == "win", $"{file}: the bot did not win: {Plays.Line(result)}");
     }
 
     [Theory]
@@ -46,6 +46,6 @@ public class LevelOutcomeTests : EngineTest
     {
         var result = Plays.Run(Host, new IdlePlayer(), Plays.LevelNumber(file)).Single();
 
-        Assert.True(result["outcome"] != "win", $"{file}: the idle player won: {string.Join(' ', result)}");
+        Assert.True(result["outcome"] != "win", $"{file}: the idle player won: {Plays.Line(result)}");
     }
 }

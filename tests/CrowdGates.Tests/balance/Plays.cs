@@ -28,6 +28,8 @@ internal static class Plays
         return words.Skip(1).Select(w => w.Split('=', 2)).ToDictionary(kv => kv[0], kv => kv[1]);
     }
 
+    public static string Line(Dictionary<string, string> fields) => string.Join(' ', fields.Select(kv => $"{kv.Key}={kv.Value}"));
+
     /// <summary>The level files by name, each with its number in the build order.</summary>
     public static TheoryData<string> LevelFiles(params string[] except)
     {

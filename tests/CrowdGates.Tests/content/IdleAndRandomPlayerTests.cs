@@ -37,7 +37,7 @@ public class IdleAndRandomPlayerTests : EngineTest
         var again = PlayLevel3(new RandomPlayer(7));
         var other = PlayLevel3(new RandomPlayer(8));
 
-        Assert.True(int.Parse(first["gates"]) >= 3, $"few cards played: {string.Join(' ', first)}");
+        Assert.True(int.Parse(first["gates"]) >= 3, $"few cards played: {Plays.Line(first)}");
         Assert.Equal(first, again);
         Assert.NotEqual(first, other);
     }
