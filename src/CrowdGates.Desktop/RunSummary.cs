@@ -13,7 +13,7 @@ public sealed class RunSummary
     float health = 1f;
     bool subscribed;
 
-    /// <summary>The built-in player's name for the line, or null when a person (or nobody) plays.</summary>
+    /// <summary>The built-in player's name; with it the line also gives the player's tower health left. Null when nobody plays.</summary>
     public string? Player { get; init; }
 
     /// <summary>How many level loads have begun; each is a level played of its own.</summary>
@@ -50,10 +50,11 @@ public sealed class RunSummary
     public string Line()
     {
         var shownLevel = level > 0 ? level : SaveLoadSystem.HasInstance ? SLS.Data.Game.Level.Value + 1 : 0;
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"result level={shownLevel} outcome={outcome} time={LevelTime:0.0} spawned={RunStats.Spawned} peak={RunStats.PeakUnits} gates={RunStats.GatesPlaced}");
+        if (Player is null) return line;
         var hp = LevelEnded ? health : PlayerHealth() ?? health;
-        var player = Player is null ? "" : $" player={Player}";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"result level={shownLevel} outcome={outcome} time={LevelTime:0.0} spawned={RunStats.Spawned} peak={RunStats.PeakUnits} gates={RunStats.GatesPlaced} hp={hp:0.00}{player}");
+        return string.Create(CultureInfo.InvariantCulture, $"{line} hp={hp:0.00} player={Player}");
     }
 
     // The share of health the player's tower has left; null while no level is there.
