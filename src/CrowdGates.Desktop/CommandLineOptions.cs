@@ -21,6 +21,9 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Resolution { get; init; }
     public string? CheckPng { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>Which built-in player --autoplay starts.</summary>
+    public string Player { get; init; } = AutoPlayers.Default;
+    public int? Levels { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -35,8 +38,11 @@ public sealed record CommandLineOptions
           --windowed        start in a window (the default)
           --fullscreen      start covering the screen; F11 toggles
           --resolution WxH  window size in pixels (default 540x960)
-          --autoplay        a built-in player: taps to start, drags cards onto gate packs;
+          --autoplay [P]    a built-in player: bot (the default) plays its cards well, idle
+                            plays none, random drops them anywhere at random (follows --seed);
                             the run ends with the first level (or after --frames)
+          --levels N        with --autoplay: play N levels, pressing Continue or Try again
+                            after each, one result line per level
           --check-png FILE  check that a PNG is readable and not a single colour, then exit
           --help            show this text
         """;
@@ -54,6 +60,8 @@ public sealed record CommandLineOptions
                     throw new FormatException($"{arg} needs a value");
                 return args[++i];
             }
+            string? OptionalValue() =>
+                i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
             try
             {
                 o = arg switch
@@ -62,7 +70,8 @@ public sealed record CommandLineOptions
                     "--data-dir" => o with { DataDir = NonEmpty(arg, Value(), "a folder") },
                     "--seed" => o with { Seed = AnyInt(arg, Value()) },
                     "--headless" => o with { Headless = true },
-                    "--autoplay" => o with { Autoplay = true },
+                    "--autoplay" => o with { Autoplay = true, Player = OptionalValue() is { } name ? PlayerName(arg, name) : AutoPlayers.Default },
+                    "--levels" => o with { Levels = PositiveInt(arg, Value()) },
                     "--frames" => o with { Frames = PositiveInt(arg, Value()) },
                     "--fixed-dt" => o with { FixedDt = PositiveSeconds(arg, Value()) },
                     "--screenshot" => o with { Screenshot = NonEmpty(arg, Value(), "a file name") },
@@ -86,6 +95,7 @@ public sealed record CommandLineOptions
     static string? Conflict(CommandLineOptions o)
     {
         if (o.Windowed && o.Fullscreen) return "--windowed and --fullscreen cannot be used together";
+        if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay: only a built-in player presses on from level to level";
         if (!o.Headless) return null;
         if (o.Screenshot is not null) return "--screenshot needs a window and cannot be used with --headless";
         if (o.Fullscreen) return "--fullscreen needs a window and cannot be used with --headless";
@@ -97,6 +107,11 @@ public sealed record CommandLineOptions
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 1
             ? v
             : throw new FormatException($"{option} expects a whole number of 1 or more, not '{text}'");
+
+    static string PlayerName(string option, string text) =>
+        AutoPlayers.Names.Contains(text)
+            ? text
+            : throw new FormatException($"{option} expects one of {string.Join(", ", AutoPlayers.Names)}, not '{text}'");
 
     static int AnyInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)

@@ -3,28 +3,23 @@ namespace CrowdGates.Desktop;
 /// <summary>The real game: its data folder, services and boot scene, and the built-in player when asked.</summary>
 internal sealed class GameContent : IWindowContent
 {
-    readonly RunSummary summary = new();
-    AutoplayBot? bot;
+    AutoplayRun? autoplay;
 
     public string? Open(CommandLineOptions options)
     {
         var failure = GameSession.Open(options);
-        if (failure is null && options.Autoplay) bot = new AutoplayBot();
+        if (failure is null && options.Autoplay) autoplay = AutoplayRun.For(options, Console.Out);
         return failure;
     }
 
-    public void BeforeStep()
-    {
-        summary.Watch();
-        bot?.BeforeFrame();
-    }
+    public void BeforeStep() => autoplay?.BeforeStep();
 
-    // The bot's run ends with its first level, as a headless one does.
-    public bool Finished => bot is not null && summary.LevelEnded;
+    // A built-in player's run ends with its levels, as a headless one does.
+    public bool Finished => autoplay is { Finished: true };
 
     public void Close()
     {
-        if (bot is not null) Console.WriteLine(summary.Line());
+        autoplay?.Close();
         GameSession.Close();
     }
 }
