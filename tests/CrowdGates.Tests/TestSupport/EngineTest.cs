@@ -14,11 +14,15 @@ public abstract class EngineTest : IDisposable
     {
         Log.EchoToStdErr = false;
         Log.MessageLogged += Capture;
+        LevelLoader.LevelsFolder = TestLevels.Fixed;
         Engine.Reset(seed);
         KeyValueStore.Current = new KeyValueStore();
         Analytics.UseLocal(AnalyticsSink);
         Host = new HeadlessHost(1.0 / 60.0);
     }
+
+    /// <summary>Plays the campaign's own level files instead of the tests' fixed ones.</summary>
+    protected static void UseShippedLevels() => LevelLoader.LevelsFolder = TestLevels.Shipped;
 
     protected IEnumerable<string> Warnings => Logged.Where(l => l.Level != LogLevel.Info).Select(l => l.Message);
 
@@ -49,6 +53,7 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Log.MessageLogged -= Capture;
+        LevelLoader.LevelsFolder = TestLevels.Shipped;
         Engine.Reset();
         GC.SuppressFinalize(this);
     }

@@ -9,6 +9,8 @@ public class LevelOutcomeTests : EngineTest
     // Known imbalance, named here so it is in plain sight; take it out once the level is fixed.
     const string IdleWinsLevel01 = "level_01.json";
 
+    public LevelOutcomeTests() => UseShippedLevels();
+
     public static TheoryData<string> AllFiles() => Plays.LevelFiles();
 
     public static TheoryData<string> FilesIdleShouldLose() => Plays.LevelFiles(IdleWinsLevel01);

@@ -131,6 +131,7 @@ public class CardLifeTests : CardTest
     [MemberData(nameof(AllLevels))]
     public void A_card_being_dealt_never_passes_under_the_speed_button(int level)
     {
+        UseShippedLevels();
         BootLevel(level);
         StartPlay();
         var speed = X2SpeedBehaviour.Instance;
@@ -152,5 +153,5 @@ public class CardLifeTests : CardTest
         }
     }
 
-    public static TheoryData<int> AllLevels() => CrowdGates.Tests.Content.AllLevelsTests.Levels();
+    public static TheoryData<int> AllLevels() => TestLevels.ShippedNumbers();
 }

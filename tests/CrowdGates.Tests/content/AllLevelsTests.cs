@@ -3,12 +3,9 @@ namespace CrowdGates.Tests.Content;
 /// <summary>Every level file loads, builds and plays for a while with the bot, without a warning or an error.</summary>
 public class AllLevelsTests : EngineTest
 {
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 1; i <= LevelLoader.LevelFiles().Length; i++) data.Add(i);
-        return data;
-    }
+    public AllLevelsTests() => UseShippedLevels();
+
+    public static TheoryData<int> Levels() => TestLevels.ShippedNumbers();
 
     [Fact]
     public void There_are_at_least_three_levels_and_each_file_passes_the_checks()

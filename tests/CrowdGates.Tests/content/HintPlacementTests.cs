@@ -6,7 +6,9 @@ namespace CrowdGates.Tests.Content;
 /// </summary>
 public class HintPlacementTests : GameTest
 {
-    public static TheoryData<int> Levels() => AllLevelsTests.Levels();
+    public HintPlacementTests() => UseShippedLevels();
+
+    public static TheoryData<int> Levels() => TestLevels.ShippedNumbers();
 
     static Rect Project(IEnumerable<Vector3> points)
     {

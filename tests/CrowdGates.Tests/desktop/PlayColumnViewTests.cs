@@ -5,6 +5,8 @@ namespace CrowdGates.Tests.Desktop;
 /// <summary>The real level seen through the play column of windows of every shape: both towers whole, clear of the top labels and the card bar.</summary>
 public sealed class PlayColumnViewTests : GameTest
 {
+    public PlayColumnViewTests() => UseShippedLevels();
+
     public static TheoryData<int, int, int> Shapes()
     {
         var data = new TheoryData<int, int, int>();

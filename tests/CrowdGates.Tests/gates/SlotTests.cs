@@ -9,7 +9,9 @@ public class SlotTests : CardTest
     // Least colour distance (RGB, 0 to 1 each) from the bare track that reads as plainly marked.
     const float PlainContrast = 0.35f;
 
-    public static TheoryData<int> Levels() => CrowdGates.Tests.Content.AllLevelsTests.Levels();
+    public SlotTests() => UseShippedLevels();
+
+    public static TheoryData<int> Levels() => TestLevels.ShippedNumbers();
 
     static IEnumerable<GateManager> Slots() => Packs().SelectMany(p => p.GetComponentsInChildren<GateManager>(includeInactive: true));
 
