@@ -6,14 +6,9 @@ namespace CrowdGates.Tests.Balance;
 /// </summary>
 public class LevelOutcomeTests : EngineTest
 {
-    // Known imbalance, named here so it is in plain sight; take it out once the level is fixed.
-    const string IdleWinsLevel01 = "level_01.json";
-
     public LevelOutcomeTests() => UseShippedLevels();
 
     public static TheoryData<string> AllFiles() => Plays.LevelFiles();
-
-    public static TheoryData<string> FilesIdleShouldLose() => Plays.LevelFiles(IdleWinsLevel01);
 
     [Theory]
     [MemberData(nameof(AllFiles))]
@@ -38,13 +33,8 @@ public class LevelOutcomeTests : EngineTest
     }
 
     [Theory]
-    [MemberData(nameof(FilesIdleShouldLose))]
-    public void The_idle_player_does_not_win_the_level(string file) => IdleDoesNotWin(file);
-
-    [Fact(Skip = "level_01.json: the idle player wins it without a card; the level is being rebalanced")]
-    public void The_idle_player_does_not_win_level_01() => IdleDoesNotWin(IdleWinsLevel01);
-
-    void IdleDoesNotWin(string file)
+    [MemberData(nameof(AllFiles))]
+    public void The_idle_player_does_not_win_the_level(string file)
     {
         var result = Plays.Run(Host, new IdlePlayer(), Plays.LevelNumber(file)).Single();
 
