@@ -21,20 +21,29 @@ internal static class BalanceChart
         var wins = chart.GetPlot(0);
         var time = chart.GetPlot(1);
         var peak = chart.GetPlot(2);
-        foreach (var player in players)
+        // One colour per player in all three plots, even where a player has no line (idle never wins).
+        var palette = new ScottPlot.Palettes.Category10();
+        foreach (var (player, index) in players.Select((p, i) => (p, i)))
         {
+            var color = palette.GetColor(index);
             var own = levels.Where(s => s.Player == player).ToList();
             double[] x = [.. own.Select(s => (double)s.FirstLevel)];
             double[] rate = [.. own.Select(s => s.WinRate * 100)];
             double[] peaks = [.. own.Select(s => s.MedianPeak)];
-            wins.Add.Scatter(x, rate).LegendText = player;
-            peak.Add.Scatter(x, peaks).LegendText = player;
+            var w = wins.Add.Scatter(x, rate);
+            w.LegendText = player;
+            w.Color = color;
+            var p = peak.Add.Scatter(x, peaks);
+            p.LegendText = player;
+            p.Color = color;
             var won = own.Where(s => s.MedianWinTime is not null).ToList();
             if (won.Count > 0)
             {
                 double[] wonX = [.. won.Select(s => (double)s.FirstLevel)];
                 double[] wonTime = [.. won.Select(s => s.MedianWinTime!.Value)];
-                time.Add.Scatter(wonX, wonTime).LegendText = player;
+                var t = time.Add.Scatter(wonX, wonTime);
+                t.LegendText = player;
+                t.Color = color;
             }
         }
         time.Add.HorizontalLine(25).LinePattern = LinePattern.Dashed;
