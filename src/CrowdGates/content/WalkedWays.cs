@@ -37,33 +37,9 @@ internal sealed class WalkedWays
     public bool Crosses(Vector2 centre, Vector2 halfSize)
     {
         foreach (var (from, to) in legs)
-            if (Clips(from - centre, to - centre, halfSize)) return true;
+            if (SegmentBox.Crosses(from - centre, to - centre, halfSize)) return true;
         return false;
     }
 
     static Vector2 Ground(float[] p) => new(p[0], p[2]);
-
-    // Clips the leg against the box axis by axis; what is left over is inside.
-    static bool Clips(Vector2 a, Vector2 b, Vector2 half)
-    {
-        var enter = 0f;
-        var leave = 1f;
-        for (var axis = 0; axis < 2; axis++)
-        {
-            var start = a[axis];
-            var d = b[axis] - start;
-            if (MathF.Abs(d) < 1e-6f)
-            {
-                if (MathF.Abs(start) > half[axis]) return false;
-                continue;
-            }
-            var t0 = (-half[axis] - start) / d;
-            var t1 = (half[axis] - start) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            leave = MathF.Min(leave, t1);
-            if (enter > leave) return false;
-        }
-        return true;
-    }
 }

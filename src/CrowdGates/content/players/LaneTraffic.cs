@@ -63,30 +63,7 @@ internal sealed class LaneTraffic
         return chance;
     }
 
-    bool Crosses(Vector3 from, Vector3 to)
-    {
-        var a = Local(from);
-        var b = Local(to);
-        var enter = 0f;
-        var leave = 1f;
-        for (var axis = 0; axis < 2; axis++)
-        {
-            var start = a[axis];
-            var d = b[axis] - start;
-            if (MathF.Abs(d) < 1e-6f)
-            {
-                if (MathF.Abs(start) > half[axis]) return false;
-                continue;
-            }
-            var t0 = (-half[axis] - start) / d;
-            var t1 = (half[axis] - start) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            leave = MathF.Min(leave, t1);
-            if (enter > leave) return false;
-        }
-        return true;
-    }
+    bool Crosses(Vector3 from, Vector3 to) => SegmentBox.Crosses(Local(from), Local(to), half);
 
     Vector2 Local(Vector3 p)
     {
