@@ -104,7 +104,7 @@ L.append(towers(lv, 13, (1350, 0.5, 3), (1350, 0.32, 3)))
 lv = Level("Toll Gate", 56, 14, 0).station(-21, [0]).station(-15, [-4.5, 4.5]).station(15, [-4.5, 4.5]).station(21, [0])
 lv.place("divide", 1, -4.5, -3, "player").pack(-9).pack(8)
 lv.deck([add(2, 1), div(1, 3), add(2, 5), add(1, 8), div(2, 11), add(3, 14)], maxCards=4)
-L.append(towers(lv, 14, (1425, 0.5, 3), (1425, 0.33, 3)))
+L.append(towers(lv, 14, (1900, 0.5, 4), (1900, 0.33, 4)))
 
 lv = Level("Helping Hand", 58, 14, 0).station(-22, [0]).station(-16, [(-4.5, 'p'), 0, (4.5, 'e')]).station(16, [(-4.5, 'p'), 0, (4.5, 'e')]).station(22, [0])
 lv.place("add", 1, 0, 0, "both").pack(-9).pack(9)
@@ -114,7 +114,7 @@ L.append(towers(lv, 15, (1500, 0.5, 3), (1500, 0.33, 3)))
 lv = Level("Double Edge", 60, 16, 0).station(-23, [0]).station(-17, [-5, 5]).station(17, [-5, 5]).station(23, [0])
 lv.place("add", 1, 5, 4, "enemy").pack(-10).pack(10)
 lv.deck([add(2, 1), div(2, 3), add(1, 6), add(2, 9), div(1, 12), add(3, 15)], maxCards=4)
-L.append(towers(lv, 16, (1650, 0.5, 3), (1650, 0.33, 3)))
+L.append(towers(lv, 16, (2200, 0.5, 4), (2200, 0.33, 4)))
 
 lv = Level("Race to the Switch", 60, 16, 0).station(-23, [0]).station(-17, [-5.5, 0, (5.5, 'e')]).station(17, [-5.5, 0, (5.5, 'e')]).station(23, [0])
 lv.stop("enemy", -5.5, 12, 3, 2, "player").pack(-8).pack(8)
@@ -147,7 +147,7 @@ lv = Level("Order Matters", 64, 16, 1).station(-25, [0]).station(-19, [-5, 5]).s
 lv.pack(-12, ranks=[2, 2]).pack(0, ranks=[6, 6]).pack(12, ranks=[4, 4])
 lv.gates_extra["autoRank"] = False
 lv.deck([add(3, 1), div(1, 3), add(2, 5), div(2, 8), add(3, 11), div(1, 14)], maxCards=4)
-L.append(towers(lv, 22, (2550, 0.5, 3, 5, 0.1), (2550, 0.33, 3, 5, 0.11)))
+L.append(towers(lv, 22, (3400, 0.5, 4, 5, 0.1), (3400, 0.33, 4, 5, 0.11)))
 
 lv = Level("The Gauntlet", 88, 14, 1).station(-38, [0]).station(-31, [-4.5, 4.5]).station(31, [-4.5, 4.5]).station(38, [0])
 lv.pack(-24).pack(-10).pack(10).deck([add(1, 1), add(2, 3), div(1, 5), add(1, 8), div(2, 11), add(2, 14), div(2, 17), add(1, 20)], maxCards=5)
