@@ -6,10 +6,13 @@ namespace CrowdGates.Tests.TestSupport;
 public sealed class LevelFolder : IDisposable
 {
     readonly TempDir folder = new();
-    readonly string shippedLevels = LevelLoader.LevelsFolder;
+    readonly string previous = LevelLoader.LevelsFolder;
 
-    /// <summary>A shipped level file (counted from 1), to change before <see cref="Use"/>.</summary>
-    public static JsonObject Shipped(int file) => JsonNode.Parse(File.ReadAllText(LevelLoader.LevelFiles()[file - 1]))!.AsObject();
+    /// <summary>
+    /// A level file (counted from 1) of the folder the game reads now (the tests' own levels, unless
+    /// the test asked for the shipped ones), to change before <see cref="Use"/>.
+    /// </summary>
+    public static JsonObject Current(int file) => JsonNode.Parse(File.ReadAllText(LevelLoader.LevelFiles()[file - 1]))!.AsObject();
 
     /// <summary>Writes the levels in build order and points the game at them.</summary>
     public void Use(params JsonObject[] levels)
@@ -21,7 +24,7 @@ public sealed class LevelFolder : IDisposable
 
     public void Dispose()
     {
-        LevelLoader.LevelsFolder = shippedLevels;
+        LevelLoader.LevelsFolder = previous;
         folder.Dispose();
     }
 }

@@ -22,7 +22,7 @@ public class LaneSpreadTests : GameTest
     /// <summary>The first level with the lane width of every waypoint but its forks set (or left to its default), played with the enemy silent and bursts of four.</summary>
     void PlayFirstLevel(float? laneWidth, Action<JsonObject>? change = null)
     {
-        var level = LevelFolder.Shipped(1);
+        var level = LevelFolder.Current(1);
         if (laneWidth is { } width)
             foreach (var w in level["waypoints"]!.AsArray())
                 if (w!["next"] is not JsonArray { Count: > 1 }) w["laneWidth"] = width;
@@ -109,7 +109,7 @@ public class LaneSpreadTests : GameTest
     [InlineData("2.5")] // wider than a gate leaves room for a unit
     public void A_waypoint_lane_too_wide_for_a_gate_or_below_nothing_is_refused_naming_it(string width)
     {
-        var level = LevelFolder.Shipped(1);
+        var level = LevelFolder.Current(1);
         level["waypoints"]![3]!["laneWidth"] = JsonNode.Parse(width);
         var error = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(level.ToJsonString(), "bad.json"));
         Assert.Equal("$.waypoints[3].laneWidth", error.EntryPath);

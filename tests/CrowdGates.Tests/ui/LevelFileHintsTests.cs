@@ -23,7 +23,7 @@ public class LevelFileHintsTests : GameTest
     [InlineData(new[] { 2, 3, 1 }, 4, "Hint_NearestSlot")] // the loop back to the second file
     public void A_level_shows_the_hint_its_file_names_wherever_the_file_stands(int[] order, int level, string expected)
     {
-        levels.Use(order.Select(LevelFolder.Shipped).ToArray());
+        levels.Use(order.Select(LevelFolder.Current).ToArray());
         BootLevel(level);
         Assert.Equal([expected], HintsShowing());
     }
@@ -31,9 +31,9 @@ public class LevelFileHintsTests : GameTest
     [Fact]
     public void A_file_without_a_hint_shows_none_and_one_naming_the_gate_kinds_shows_that()
     {
-        var first = LevelFolder.Shipped(1);
+        var first = LevelFolder.Current(1);
         first.Remove("tutorialHint");
-        var second = LevelFolder.Shipped(2);
+        var second = LevelFolder.Current(2);
         second["tutorialHint"] = "gateKinds";
         levels.Use(first, second);
         BootLevel(1);
@@ -52,7 +52,7 @@ public class LevelFileHintsTests : GameTest
     [InlineData("3", "$.tutorialHint")]
     public void A_file_naming_no_known_hint_is_refused_naming_the_entry(string hint, string path)
     {
-        var json = LevelFolder.Shipped(1);
+        var json = LevelFolder.Current(1);
         json["tutorialHint"] = JsonNode.Parse(hint);
         var error = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(json.ToJsonString(), "bad.json"));
         Assert.Equal(path, error.EntryPath);
@@ -64,7 +64,7 @@ public class LevelFileHintsTests : GameTest
     [InlineData(null, "Quick! Drag a card onto the track")]
     public void The_slow_motion_hint_says_what_its_file_says_or_asks_for_a_card(string? text, string shown)
     {
-        var level = LevelFolder.Shipped(2);
+        var level = LevelFolder.Current(2);
         var hint = new JsonObject { ["waitTime"] = 1 };
         if (text is not null) hint["text"] = text;
         level["slowMotionHint"] = hint;
