@@ -23,12 +23,13 @@ def towers(lv, n, p, e):
         if len(v) > 4: d["buffAmount"] = v[4]
         return d
     # The enemy's crowd swells a little faster than the player's: a battle nobody decides ends in a loss, never a stalemate.
-    e = tuple(e) + (() if len(e) > 3 else (5, 0.115))
+    e = tuple(e) + (() if len(e) > 3 else (5, ENEMY_BUFF))
     lv.towers(t(p, php, 1.0), t(e, hp, ef))
     return lv
 
 
-CHAPTER_DELAY = [0, 1, 2, 3, 4]
+ENEMY_BUFF = float(os.environ.get("ENEMY_BUFF", 0.13))
+CHAPTER_DELAY = json.loads(os.environ.get("CHAPTER_DELAY", "[0, 2, 4, 6, 8]"))
 current = [0]
 
 
@@ -131,32 +132,32 @@ current[0] = 3
 lv = Level("Long March", 76, 14, 1).station(-32, [0]).station(-25, [-4.5, 4.5]).station(25, [-4.5, 4.5]).station(32, [0])
 lv.pack(-18).pack(-6).pack(8).deck([add(2, 1), add(1, 3), div(1, 5), add(2, 8), div(2, 11), add(3, 14), div(1, 17)], maxCards=4)
 
-L.append(towers(lv, 19, (2100, 0.5, 3, 5, 0.1), (2100, 0.34, 3, 5, 0.11)))
+L.append(towers(lv, 19, (2100, 0.5, 3, 5, 0.1), (2100, 0.34, 3, 5, ENEMY_BUFF + 0.01)))
 
 lv = Level("Rank and File", 60, 14, 1).station(-23, [0]).station(-17, [-4.5, 4.5]).station(17, [-4.5, 4.5]).station(23, [0])
 lv.pack(-10, ranks=[5, 5]).pack(0, ranks=[1, 1]).pack(10, ranks=[9, 9])
 lv.gates_extra["autoRank"] = False
 lv.deck([add(2, 1), add(2, 3), div(1, 5), add(3, 8), div(2, 11), add(1, 14), div(1, 17)], maxCards=4)
-L.append(towers(lv, 20, (2250, 0.5, 3, 5, 0.1), (2250, 0.33, 3, 5, 0.11)))
+L.append(towers(lv, 20, (2250, 0.5, 3, 5, 0.1), (2250, 0.33, 3, 5, ENEMY_BUFF + 0.01)))
 
 lv = Level("Overdrive", 64, 14, 1).station(-25, [0]).station(-19, [(-4.5, 'e'), 0, (4.5, 'p')]).station(19, [(-4.5, 'e'), 0, (4.5, 'p')]).station(25, [0])
 lv.pack(-11).pack(11).deck([add(2, 1), div(2, 3), add(3, 5), div(1, 8), add(2, 11), div(2, 14), add(3, 17)], maxCards=4)
-L.append(towers(lv, 21, (2400, 0.5, 3, 5, 0.08), (2400, 0.4, 3, 4, 0.12)))
+L.append(towers(lv, 21, (2400, 0.5, 3, 5, 0.08), (2400, 0.4, 3, 4, ENEMY_BUFF)))
 
 lv = Level("Order Matters", 64, 16, 1).station(-25, [0]).station(-19, [-5, 5]).station(19, [-5, 5]).station(25, [0])
 lv.pack(-12, ranks=[2, 2]).pack(0, ranks=[6, 6]).pack(12, ranks=[4, 4])
 lv.gates_extra["autoRank"] = False
 lv.deck([add(3, 1), div(1, 3), add(2, 5), div(2, 8), add(3, 11), div(1, 14)], maxCards=4)
-L.append(towers(lv, 22, (3400, 0.5, 4, 5, 0.1), (3400, 0.33, 4, 5, 0.11)))
+L.append(towers(lv, 22, (3400, 0.5, 4, 5, 0.1), (3400, 0.33, 4, 5, ENEMY_BUFF + 0.01)))
 
 lv = Level("The Gauntlet", 88, 14, 1).station(-38, [0]).station(-31, [-4.5, 4.5]).station(31, [-4.5, 4.5]).station(38, [0])
 lv.pack(-24).pack(-10).pack(10).deck([add(1, 1), add(2, 3), div(1, 5), add(1, 8), div(2, 11), add(2, 14), div(2, 17), add(1, 20)], maxCards=5)
 
-L.append(towers(lv, 23, (2850, 0.5, 3, 5, 0.1), (2850, 0.33, 3, 5, 0.11)))
+L.append(towers(lv, 23, (2850, 0.5, 3, 5, 0.1), (2850, 0.33, 3, 5, ENEMY_BUFF + 0.01)))
 
 lv = Level("Highway", 68, 22, 1).station(-27, [0]).station(-21, [(-7.5, 'p'), -2.5, 2.5, (7.5, 'e')]).station(21, [(-7.5, 'p'), -2.5, 2.5, (7.5, 'e')]).station(27, [0])
 lv.pack(-12).pack(10).deck([add(2, 1), add(3, 3), div(2, 5), add(2, 8), div(1, 11), add(3, 14), div(2, 17)], maxCards=5)
-L.append(towers(lv, 24, (3000, 0.5, 3, 5, 0.1), (3000, 0.32, 3, 5, 0.11)))
+L.append(towers(lv, 24, (3000, 0.5, 3, 5, 0.1), (3000, 0.32, 3, 5, ENEMY_BUFF + 0.01)))
 
 # ---- Chapter 5: hordes ----
 current[0] = 4

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """
 Nudges tune.json toward the campaign's curve from one round of headless runs:
-  python3 tools/levelgen/tune.py SEEDS [LEVEL...]
+  python3 tools/levelgen/tune.py SEEDS [LEVEL...] [--dry]   (--dry: report only, tune.json untouched)
 The bot must win every run (else the enemy spawns slower), the idle player must lose (else the
 enemy spawns faster, or the player's tower is weaker when the clock runs out), the random player
 should win some but not all runs from level 7 on, and the bot should take 35 to 75 s (the enemy
@@ -10,8 +10,11 @@ tower's health follows). Run it a few times, then regenerate the files with camp
 import json, subprocess, sys, statistics, os
 D = os.path.dirname(os.path.abspath(__file__))
 TF = os.path.join(D, "tune.json")
-seeds = int(sys.argv[1]); levels = [int(x) for x in sys.argv[2:]] or list(range(1, 31))
+dry = "--dry" in sys.argv; args = [a for a in sys.argv[1:] if a != "--dry"]
+seeds = int(args[0]); levels = [int(x) for x in args[1:]] or list(range(1, 31))
 T = json.load(open(TF)) if os.path.exists(TF) else {}
+# The bot's remaining tower health per chapter: the game gets harder.
+TARGET_HP = [0.97, 0.9, 0.8, 0.7, 0.6]
 out = subprocess.run([os.path.join(D, "measure.sh"), str(seeds)] + [str(l) for l in levels], capture_output=True, text=True).stdout
 runs = {}
 for line in out.splitlines():
@@ -35,18 +38,29 @@ for l in levels:
     bot_none = sum(r.get("outcome") == "none" for r in bot)
     bot_lost = [float(r["time"]) for r in bot if r.get("outcome") == "lose"]
     clamp = lambda x, lo, hi: round(min(hi, max(lo, x)), 3)
+    target = TARGET_HP[(l - 1) // 6]
     if bw < 1:
-        k["ef"] = clamp(k["ef"] * 1.1, 0.55, 1.8); note.append("enemy slower")
-        if bot_lost and statistics.median(bot_lost) > 90: k["hp"] = clamp(k["hp"] * 0.8, 0.3, 6); note.append("enemy tower weaker")
+        # A lost run is either the opening rush getting through (more health) or the enemy's
+        # crowd outgrowing the bot's (slower enemy).
+        k["php"] = clamp(k["php"] * 1.3, 0.01, 3); note.append("player stronger")
+        k["ef"] = clamp(k["ef"] * 1.05, 0.55, 1.8); note.append("enemy slower")
+        if bot_lost and statistics.median(bot_lost) > 90: k["hp"] = clamp(k["hp"] * 0.8, 0.3, 30); note.append("enemy tower weaker")
     elif iw:
-        if idle_none: k["php"] = clamp(k["php"] * 0.75, 0.3, 3); note.append("player weaker")
+        if idle_none: k["php"] = clamp(k["php"] * 0.75, 0.01, 3); note.append("player weaker")
         if iw - idle_none: k["ef"] = clamp(k["ef"] * 0.9, 0.55, 1.2); note.append("enemy faster")
     elif l >= 7 and rw > 0.85:
         k["ef"] = clamp(k["ef"] * 0.95, 0.55, 1.2); note.append("random too good")
     elif l >= 7 and rw < 0.25:
         k["ef"] = clamp(k["ef"] * 1.05, 0.55, 1.2); note.append("random too weak")
     if bw >= 1 and wins:
-        if med < 35: k["hp"] = clamp(k["hp"] * 1.3, 0.3, 6); note.append("more hp")
-        elif med > 75: k["hp"] = clamp(k["hp"] * 0.75, 0.3, 6); note.append("less hp")
-    print(f"L{l:2d} bot {bw:4.0%} med {med:5.1f} hp {hpleft:.2f} peak {peak:5d} idle-not-lose {iw}/{len(idle)} random {rw:4.0%}  | hp {k['hp']:.2f} php {k['php']:.2f} ef {k['ef']:.2f} {' '.join(note)}")
-json.dump(T, open(TF, "w"), indent=1)
+        if med < 35: k["hp"] = clamp(k["hp"] * 1.3, 0.3, 30); note.append("more hp")
+        elif med > 75: k["hp"] = clamp(k["hp"] * 0.75, 0.3, 30); note.append("less hp")
+        # The health the bot keeps follows the chapter's target: what leaks through the opening
+        # rush is fixed by the layout, so the tower's health sets the share it costs.
+        if hpleft > target + 0.05:
+            k["php"] = clamp(k["php"] * (max(0.4, (1 - hpleft) / (1 - target)) if hpleft < 1 else 0.5), 0.01, 3); note.append("player tower smaller")
+        elif hpleft < target - 0.08:
+            k["php"] = clamp(k["php"] * 1.25, 0.01, 3); note.append("player tower bigger")
+    rnone = sum(r.get("outcome") == "none" for r in rnd)
+    print(f"L{l:2d} none {bot_none}/{rnone} bot {bw:4.0%} med {med:5.1f} hp {hpleft:.2f} peak {peak:5d} idle-not-lose {iw}/{len(idle)} random {rw:4.0%}  | hp {k['hp']:.2f} php {k['php']:.2f} ef {k['ef']:.2f} {' '.join(note)}")
+if not dry: json.dump(T, open(TF, "w"), indent=1)
