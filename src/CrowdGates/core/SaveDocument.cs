@@ -29,38 +29,95 @@ public static class SaveDocument
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Parses the document into a fresh tree; <paramref name="problems"/> lists every member that was defaulted.</summary>
-    public static SaveLoadData Read(string text, out List<string> problems)
+    /// <summary>
+    /// Parses the document into a fresh tree; <paramref name="problems"/> lists every member that did not read.
+    /// Such a member comes from <paramref name="backup"/> (an older document) where it reads there, else keeps its default.
+    /// </summary>
+    public static SaveLoadData Read(string text, out List<string> problems, string? backup = null)
     {
         problems = new List<string>();
         var data = new SaveLoadData();
-        JsonDocument doc;
+        using var primary = Parse(text, problems);
+        using var older = backup is null ? null : Parse(backup, new List<string>());
+        var root = Root(primary, problems);
+        var olderRoot = Root(older, null);
+        foreach (var leaf in Leaves(data))
+        {
+            var problem = Read(root, leaf);
+            if (problem is null) continue;
+            if (root is not null && !problems.Contains(problem)) problems.Add(problem);
+            if (olderRoot is not null && Read(olderRoot, leaf) is null) problems.Add($"took {leaf.Record}.{leaf.Name} from the backup");
+        }
+        return data;
+    }
+
+    /// <summary>One value of the tree with its place in the document and how to read it.</summary>
+    sealed record Leaf(string Record, string Name, Func<JsonElement, bool> TryRead, string Expected);
+
+    static IEnumerable<Leaf> Leaves(SaveLoadData data)
+    {
+        yield return Int(nameof(SaveLoadData.Game), nameof(GameData.Level), data.Game.Level);
+        yield return Int(nameof(SaveLoadData.Game), nameof(GameData.Coins), data.Game.Coins);
+        yield return Bool(nameof(SaveLoadData.Game), nameof(GameData.TutorialShown), data.Game.TutorialShown);
+        yield return Bool(nameof(SaveLoadData.Settings), nameof(SettingsData.SoundEnabled), data.Settings.SoundEnabled);
+        yield return Bool(nameof(SaveLoadData.Settings), nameof(SettingsData.VibrationEnabled), data.Settings.VibrationEnabled);
+    }
+
+    static Leaf Int(string record, string name, StoredValue<int> target) => new(record, name, v =>
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) return false;
+        target.value = i;
+        return true;
+    }, "a 32-bit integer");
+
+    static Leaf Bool(string record, string name, StoredValue<bool> target) => new(record, name, v =>
+    {
+        if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+        target.value = v.GetBoolean();
+        return true;
+    }, "true or false");
+
+    // Deep nesting in a member the game does not know is no reason to lose the ones it does.
+    static readonly JsonDocumentOptions options = new() { MaxDepth = int.MaxValue };
+
+    static JsonDocument? Parse(string text, List<string> problems)
+    {
         try
         {
-            doc = JsonDocument.Parse(text);
+            return JsonDocument.Parse(text, options);
         }
         catch (JsonException e)
         {
             problems.Add($"not valid JSON ({e.Message})");
-            return data;
+            return null;
         }
-        using (doc)
+    }
+
+    static JsonElement? Root(JsonDocument? doc, List<string>? problems)
+    {
+        if (doc is null) return null;
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc.RootElement;
+        problems?.Add($"the document is a {doc.RootElement.ValueKind}, not an object");
+        return null;
+    }
+
+    /// <summary>Null when the leaf read into the tree, else what was wrong with it.</summary>
+    static string? Read(JsonElement? root, Leaf leaf)
+    {
+        if (root is null) return "unreadable";
+        try
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add($"the document is a {root.ValueKind}, not an object");
-                return data;
-            }
-            var game = Record(root, "Game", problems);
-            ReadInt(game, "Game", "Level", data.Game.Level, problems);
-            ReadInt(game, "Game", "Coins", data.Game.Coins, problems);
-            ReadBool(game, "Game", "TutorialShown", data.Game.TutorialShown, problems);
-            var settings = Record(root, "Settings", problems);
-            ReadBool(settings, "Settings", "SoundEnabled", data.Settings.SoundEnabled, problems);
-            ReadBool(settings, "Settings", "VibrationEnabled", data.Settings.VibrationEnabled, problems);
+            if (!root.Value.TryGetProperty(leaf.Record, out var record) || record.ValueKind != JsonValueKind.Object)
+                return $"{leaf.Record} is missing or not an object";
+            if (!record.TryGetProperty(leaf.Name, out var holder) || holder.ValueKind != JsonValueKind.Object
+                || !holder.TryGetProperty("value", out var value)) return $"{leaf.Record}.{leaf.Name}.value is missing";
+            return leaf.TryRead(value) ? null : $"{leaf.Record}.{leaf.Name}.value is not {leaf.Expected}";
         }
-        return data;
+        catch (InvalidOperationException)
+        {
+            // A member name with a lone surrogate escape cannot be compared.
+            return $"{leaf.Record}.{leaf.Name} has a name that is not valid text beside it";
+        }
     }
 
     static void WriteValue(Utf8JsonWriter w, string name, int value)
@@ -75,37 +132,5 @@ public static class SaveDocument
         w.WriteStartObject(name);
         w.WriteBoolean("value", value);
         w.WriteEndObject();
-    }
-
-    static JsonElement? Record(JsonElement root, string name, List<string> problems)
-    {
-        if (root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Object) return e;
-        problems.Add($"{name} is missing or not an object");
-        return null;
-    }
-
-    static JsonElement? Leaf(JsonElement? record, string recordName, string name, List<string> problems)
-    {
-        if (record is null) return null;
-        if (record.Value.TryGetProperty(name, out var holder) && holder.ValueKind == JsonValueKind.Object
-            && holder.TryGetProperty("value", out var v)) return v;
-        problems.Add($"{recordName}.{name}.value is missing");
-        return null;
-    }
-
-    static void ReadInt(JsonElement? record, string recordName, string name, StoredValue<int> target, List<string> problems)
-    {
-        var v = Leaf(record, recordName, name, problems);
-        if (v is null) return;
-        if (v.Value.ValueKind == JsonValueKind.Number && v.Value.TryGetInt32(out var i)) target.value = i;
-        else problems.Add($"{recordName}.{name}.value is not a 32-bit integer");
-    }
-
-    static void ReadBool(JsonElement? record, string recordName, string name, StoredValue<bool> target, List<string> problems)
-    {
-        var v = Leaf(record, recordName, name, problems);
-        if (v is null) return;
-        if (v.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) target.value = v.Value.GetBoolean();
-        else problems.Add($"{recordName}.{name}.value is not true or false");
     }
 }

@@ -29,7 +29,12 @@ public class SaveLoadSystem : MonoSingleton<SaveLoadSystem>
         else
         {
             Data = SaveDocument.Read(text, out var problems);
-            if (problems.Count > 0) ReportUnreadable(store, text, problems);
+            if (problems.Count > 0)
+            {
+                // Only a damaged document needs the older one; a good one never costs a read of the .bak.
+                Data = SaveDocument.Read(text, out problems, store.GetBackupString(DataKey));
+                ReportUnreadable(store, text, problems);
+            }
         }
         DontDestroyOnLoad(gameObject);
     }
@@ -73,9 +78,10 @@ public class SaveLoadSystem : MonoSingleton<SaveLoadSystem>
     // A damaged document keeps what it could, and the original text is kept for whoever looks into it.
     static void ReportUnreadable(KeyValueStore store, string text, List<string> problems)
     {
+        store.MarkLoadedAsDamaged();
         var copy = store.KeepBadCopy(text);
         Log.Warning($"The saved game could not be read in full ({string.Join("; ", problems)}); " +
-            $"the rest was kept and the missing parts reset to their defaults" +
+            $"the rest was kept and the missing parts taken from the backup or reset to their defaults" +
             (copy is null ? "." : $". The original text is in {copy}."));
     }
 }

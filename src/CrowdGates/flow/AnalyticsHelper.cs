@@ -47,8 +47,13 @@ public static class AnalyticsHelper
         _levelWasStarted = false;
     }
 
-    /// <summary>Forgets a recorded start; a new run or a test starts from nothing.</summary>
-    internal static void ResetState() => _levelWasStarted = false;
+    /// <summary>Forgets a recorded start (a new run or a test starts from nothing) and checks the saved counter.</summary>
+    internal static void ResetState()
+    {
+        _levelWasStarted = false;
+        // Read at boot: a damaged counter must be found before the first save rotates prefs.json over its .bak.
+        GetCurrentLevelIndex();
+    }
 
     static int GetCurrentLevelIndex() => KeyValueStore.Current.GetInt(LevelKey, 1);
 

@@ -7,6 +7,7 @@ public class GameC : MonoSingleton<GameC>
     public event Action<int>? OnLevelStartLoading;
     public event Action<int>? OnLevelLoaded;
     public event Action<bool>? OnLevelEnd;
+    bool winCounted;
 
     protected internal override void Start()
     {
@@ -28,6 +29,7 @@ public class GameC : MonoSingleton<GameC>
     public void LoadLevel()
     {
         SLS.Save();
+        winCounted = false;
         var level = SLS.Data.Game.Level.Value;
         AnalyticsHelper.StartLevel();
         OnLevelStartLoading?.Invoke(level);
@@ -35,23 +37,27 @@ public class GameC : MonoSingleton<GameC>
 
     public void LevelEnd(bool playerWin)
     {
-        if (playerWin) AnalyticsHelper.CompleteLevel();
+        if (playerWin)
+        {
+            AnalyticsHelper.CompleteLevel();
+            CountWin();
+        }
         else AnalyticsHelper.FailLevel();
         OnLevelEnd?.Invoke(playerWin);
     }
 
-    public void NextLevel()
-    {
-        UnloadLevel(true);
-        LoadLevel();
-    }
+    /// <summary>Loads the level after a win; the win itself was counted when it happened.</summary>
+    public void NextLevel() => LoadLevel();
 
     public void RestartLevel() => LoadLevel();
 
-    // The next load replaces the level scene; this only moves the counter on after a win.
-    void UnloadLevel(bool nextLvl)
+    // On disk before the win screen shows: quitting there, or a crash, never replays a won level.
+    void CountWin()
     {
-        if (nextLvl) SLS.Data.Game.Level.Value = SLS.Data.Game.Level.Value + 1;
+        if (winCounted) return;
+        winCounted = true;
+        SLS.Data.Game.Level.Value = SLS.Data.Game.Level.Value + 1;
+        SLS.Save();
     }
 
     void InvokeOnLevelLoaded() => OnLevelLoaded?.Invoke(SLS.Data.Game.Level.Value);

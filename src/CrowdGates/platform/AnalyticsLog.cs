@@ -13,19 +13,32 @@ public sealed class AnalyticsLog
 {
     public const int MaxRecords = 10_000;
 
+    /// <summary>Past this size the file becomes "name.1" (replacing the older one) and a new file starts.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly object gate = new();
     readonly BoundedList<AnalyticsRecord> records = new(MaxRecords);
     bool failing;
 
+    readonly long maxFileBytes;
+
     /// <param name="filePath">The .jsonl file to append to; null keeps records in memory only.</param>
-    public AnalyticsLog(string? filePath)
+    public AnalyticsLog(string? filePath) : this(filePath, MaxFileBytes)
+    {
+    }
+
+    internal AnalyticsLog(string? filePath, long maxFileBytes)
     {
         FilePath = filePath;
+        this.maxFileBytes = maxFileBytes;
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Where the file goes once it is full: one older file is kept.</summary>
+    public static string OlderPath(string path) => path + ".1";
 
     /// <summary>Newest records, oldest first, at most MaxRecords.</summary>
     public IReadOnlyList<AnalyticsRecord> Records => records;
@@ -99,6 +112,10 @@ public sealed class AnalyticsLog
         {
             var directory = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            // A long soak wrote tens of megabytes; one full file and the current one are plenty.
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > 0 && existing.Length + line.Length > maxFileBytes)
+                File.Move(path, OlderPath(path), overwrite: true);
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(line);
             stream.Flush();

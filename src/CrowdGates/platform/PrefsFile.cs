@@ -5,6 +5,9 @@ using System.Text.Json;
 
 namespace CrowdGates.Platform;
 
+/// <summary>What loading prefs.json gave: the values, whether the primary may be rotated to .bak, and where each value came from.</summary>
+internal sealed record PrefsLoad(OrderedDictionary<string, object> Values, bool Trusted, bool Blocked, Dictionary<string, string> LoadedFrom);
+
 /// <summary>Reading and encoding of prefs.json; the atomic write lives in KeyValueStore.Save.</summary>
 internal static class PrefsFile
 {
@@ -14,22 +17,39 @@ internal static class PrefsFile
     // Other tools read this file, so keep non-ASCII text readable instead of \u-escaped.
     static readonly JsonWriterOptions writerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>Loads the primary, else the backup, else nothing. Trusted means the primary parsed cleanly and may be rotated to .bak.</summary>
-    public static (OrderedDictionary<string, object> Values, bool PrimaryTrusted) Load(string directory, DateTime now)
+    /// <summary>
+    /// Loads the primary; members it lacks because of damage come from the backup. Trusted means the primary
+    /// read cleanly and may be rotated to .bak; Blocked means it could be neither read nor moved aside.
+    /// </summary>
+    public static PrefsLoad Load(string directory, DateTime now)
     {
         SweepTemporaries(directory);
-        var primary = Read(Path.Combine(directory, PrimaryName), now);
-        if (primary.Values is not null) return (primary.Values, primary.Clean);
-
+        var primaryPath = Path.Combine(directory, PrimaryName);
         var backupPath = Path.Combine(directory, BackupName);
+        var primary = Read(primaryPath, now);
+        if (primary.State == ReadState.Clean) return new PrefsLoad(primary.Values!, Trusted: true, Blocked: false, LoadedFrom(primary.Values!, primaryPath));
+
         var backup = Read(backupPath, now);
-        if (backup.Values is not null)
+        var values = primary.Values ?? new OrderedDictionary<string, object>(StringComparer.Ordinal);
+        var loadedFrom = LoadedFrom(values, primaryPath);
+        var taken = new List<string>();
+        foreach (var (key, value) in backup.Values ?? [])
         {
-            Log.Info($"prefs: loaded {backupPath}");
-            return (backup.Values, false);
+            if (values.ContainsKey(key)) continue;
+            values[key] = value;
+            loadedFrom[key] = backupPath;
+            taken.Add(key);
         }
-        return (new OrderedDictionary<string, object>(StringComparer.Ordinal), false);
+        if (taken.Count > 0) Log.Info($"prefs: took {string.Join(", ", taken.Select(k => $"\"{k}\""))} from {backupPath}");
+        return new PrefsLoad(values, Trusted: false, Blocked: primary.State == ReadState.Blocked, loadedFrom);
     }
+
+    /// <summary>The backup's readable members, for mending a value the primary holds damaged; null without one.</summary>
+    public static OrderedDictionary<string, object>? ReadBackup(string directory, DateTime now) =>
+        Read(Path.Combine(directory, BackupName), now).Values;
+
+    static Dictionary<string, string> LoadedFrom(OrderedDictionary<string, object> values, string path) =>
+        values.Keys.ToDictionary(k => k, _ => path, StringComparer.Ordinal);
 
     public static byte[] Encode(OrderedDictionary<string, object> values)
     {
@@ -82,10 +102,13 @@ internal static class PrefsFile
         }
     }
 
-    /// <summary>Values is null when the file is missing or unusable; Clean is false when anything was skipped.</summary>
-    static (OrderedDictionary<string, object>? Values, bool Clean) Read(string path, DateTime now)
+    enum ReadState { Missing, Clean, Damaged, Blocked }
+
+    /// <summary>Values is null when the file is missing or nothing in it could be read.</summary>
+    static (OrderedDictionary<string, object>? Values, ReadState State) Read(string path, DateTime now)
     {
-        if (!File.Exists(path)) return (null, false);
+        if (Directory.Exists(path)) return (null, MoveAside(path, "is a folder, not a file", now));
+        if (!File.Exists(path)) return (null, ReadState.Missing);
         byte[] bytes;
         try
         {
@@ -93,72 +116,35 @@ internal static class PrefsFile
         }
         catch (Exception e) when (Log.IsIoFailure(e))
         {
-            Log.Warning($"prefs: {path} could not be read: {e.Message}");
-            return (null, false);
+            return (null, MoveAside(path, $"could not be read ({e.Message})", now));
         }
 
-        var (values, problem) = Parse(bytes);
-        if (problem is null) return (values, true);
-        Log.Warning($"prefs: {path} {problem}; {KeepBadCopy(path, now)}");
-        return (values, false);
+        var (values, problems) = PrefsText.Parse(bytes);
+        if (problems.Count == 0) return (values, ReadState.Clean);
+        Log.Warning($"prefs: {path} {string.Join("; ", problems)}; {KeepBadCopy(path, now)}");
+        return (values, ReadState.Damaged);
     }
 
-    static (OrderedDictionary<string, object>? Values, string? Problem) Parse(byte[] bytes)
+    // A file the game cannot read is still the player's: it goes aside, never under the next save.
+    static ReadState MoveAside(string path, string problem, DateTime now)
     {
-        // Some editors put a BOM in front; the reader refuses it.
-        var text = bytes.AsMemory();
-        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
-
-        JsonDocument document;
+        var aside = BadCopyPath(Path.GetDirectoryName(path) ?? ".", "prefs", now);
         try
         {
-            document = JsonDocument.Parse(text);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
+            Log.Warning($"prefs: {path} {problem}; moved it aside as {Path.GetFileName(aside)}");
+            return ReadState.Missing;
         }
-        catch (JsonException e)
+        catch (Exception e) when (Log.IsIoFailure(e))
         {
-            return (null, $"is not JSON ({e.Message})");
-        }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return (null, $"is not a JSON object but {Describe(root)}");
-
-            var values = new OrderedDictionary<string, object>(StringComparer.Ordinal);
-            var skipped = new List<string>();
-            foreach (var member in root.EnumerateObject())
-            {
-                var value = member.Value;
-                if (value.ValueKind == JsonValueKind.String)
-                {
-                    values[member.Name] = value.GetString()!;
-                    continue;
-                }
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
-                {
-                    values[member.Name] = number;
-                    continue;
-                }
-                skipped.Add($"\"{member.Name}\" is {Describe(value)}");
-            }
-            if (skipped.Count == 0) return (values, null);
-            return (values, $"has members that are neither text nor whole numbers, skipped them: {string.Join(", ", skipped)}");
+            Log.Warning($"prefs: {path} {problem} and could not be moved aside ({e.Message}); the game will not save over it");
+            return ReadState.Blocked;
         }
     }
 
-    static string Describe(JsonElement element) => element.ValueKind switch
-    {
-        JsonValueKind.Number => $"the number {element.GetRawText()} (not a 32-bit whole number)",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        JsonValueKind.String => "a string",
-        _ => element.ValueKind.ToString(),
-    };
-
-    // The broken file is evidence for a bug report, so it stays beside the good one.
-    static string KeepBadCopy(string path, DateTime now)
+    /// <summary>Keeps a copy of a file whose content was damaged; returns what to tell the player.</summary>
+    public static string KeepBadCopy(string path, DateTime now)
     {
         var copy = BadCopyPath(Path.GetDirectoryName(path) ?? ".", "prefs", now);
         try
@@ -177,7 +163,7 @@ internal static class PrefsFile
     {
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var copy = Path.Combine(directory, $"{name}.bad-{stamp}.json");
-        for (var counter = 1; File.Exists(copy); counter++)
+        for (var counter = 1; File.Exists(copy) || Directory.Exists(copy); counter++)
         {
             copy = Path.Combine(directory, $"{name}.bad-{stamp}-{counter}.json");
         }

@@ -43,15 +43,21 @@ public class GameFlowTests : EngineTest
     }
 
     [Fact]
-    public void A_win_reports_the_old_name_at_once_and_moves_on_only_when_the_next_level_is_asked_for()
+    public void A_win_is_on_disk_before_the_win_screen_and_Continue_does_not_count_it_again()
     {
+        using var dir = new TempDir();
+        KeyValueStore.Current = KeyValueStore.Open(dir.Root);
         Boot();
         RunUntilLoaded();
         GameC.Instance.LevelEnd(true);
+        GameC.Instance.LevelEnd(true);
         Assert.Contains("console log CompleteLevel Level_1", Calls);
         Assert.Contains("publisher game-finished True 0 Level_1", Calls);
-        Assert.Equal(2, KeyValueStore.Current.GetInt("AH_GA_Level"));
-        Assert.Equal(0, SLS.Data.Game.Level.Value);
+
+        // What the next start would read if the player quit on the win screen.
+        var onDisk = KeyValueStore.Open(dir.Root);
+        Assert.Equal(2, onDisk.GetInt("AH_GA_Level"));
+        Assert.Contains("\"Level\":{\"value\":1}", onDisk.GetString("Data"));
 
         GameC.Instance.NextLevel();
         RunUntilLoaded();
@@ -59,6 +65,7 @@ public class GameFlowTests : EngineTest
         Assert.Equal("console log StartLevel Level_2", Calls.Last(c => c.Contains("StartLevel")));
         Assert.Equal("Level_2", LoadedLevelScene());
         Assert.Equal(2, SceneManager.sceneCount);
+        Assert.Contains("\"Level\":{\"value\":1}", KeyValueStore.Open(dir.Root).GetString("Data"));
     }
 
     [Fact]

@@ -117,6 +117,27 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AFullFileBecomesTheOneOlderFileAndWholeLinesStartTheNewOne()
+    {
+        var path = dir.PathOf("analytics.jsonl");
+        var sink = new AnalyticsLog(path, maxFileBytes: 300);
+
+        for (var i = 0; i < 40; i++) sink.Append("test", "call", ("i", i));
+
+        var older = AnalyticsLog.OlderPath(path);
+        Assert.Equal(["analytics.jsonl", "analytics.jsonl.1"], dir.FileNames());
+        foreach (var file in new[] { path, older })
+        {
+            Assert.InRange(new FileInfo(file).Length, 1, 300);
+            Assert.All(File.ReadAllLines(file), l => Assert.StartsWith("{\"service\":\"test\"", l));
+        }
+        var newest = File.ReadAllLines(path);
+        Assert.EndsWith("\"i\":39}", newest[^1]);
+        var olderLast = File.ReadAllLines(older)[^1];
+        Assert.EndsWith($"\"i\":{39 - newest.Length}}}", olderLast);
+    }
+
+    [Fact]
     public void UnwritableFileWarnsOnceAndKeepsRecordingInMemory()
     {
         var blocker = dir.PathOf("blocker");

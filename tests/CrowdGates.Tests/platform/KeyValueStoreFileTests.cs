@@ -26,9 +26,6 @@ public sealed class KeyValueStoreFileTests : IDisposable
         Assert.Equal("x", reopened.GetString("Data"));
         Assert.Equal(2, reopened.GetInt("AH_GA_Level"));
         Assert.Equal(int.MinValue, reopened.GetInt("Min"));
-        // Kinds survive the file: "x" is not an int and 2 is not a string.
-        Assert.Equal(-1, reopened.GetInt("Data", -1));
-        Assert.Equal("none", reopened.GetString("AH_GA_Level", "none"));
         Assert.Equal(["prefs.json"], dir.FileNames());
     }
 
@@ -146,6 +143,139 @@ public sealed class KeyValueStoreFileTests : IDisposable
         File.Delete(blocked);
         store.Save();
         Assert.Equal("""{"level":8}""", File.ReadAllText(Path.Combine(blocked, "prefs.json")));
+    }
+
+    [Fact]
+    public void AskingALoadedValueAsTheOtherKindIsDamageMendedFromBakOnceAndBakIsSpared()
+    {
+        File.WriteAllText(Primary, """{"Data":5,"AH_GA_Level":"2","Other":"x"}""");
+        File.WriteAllText(Backup, """{"Data":"older","AH_GA_Level":4}""");
+        using var capture = new LogCapture(dir.Root);
+        var store = KeyValueStore.Open(dir.Root);
+
+        Assert.Equal("older", store.GetString("Data"));
+        Assert.Equal(4, store.GetInt("AH_GA_Level"));
+        Assert.Equal(-1, store.GetInt("Other", -1));
+        Assert.Equal(-1, store.GetInt("Other", -1));
+        Assert.Equal(3, capture.Warnings.Count);
+        Assert.Contains("\"Other\"", capture.Warnings[2]);
+        Assert.Equal(3, Directory.GetFiles(dir.Root, "prefs.bad-*.json").Length);
+
+        store.Save();
+        Assert.Equal("""{"Data":"older","AH_GA_Level":4}""", File.ReadAllText(Backup));
+        Assert.Equal("""{"Data":"older","AH_GA_Level":4,"Other":"x"}""", File.ReadAllText(Primary));
+    }
+
+    [Fact]
+    public void AValueTheGameSetItselfIsNeverDamage()
+    {
+        File.WriteAllText(Primary, """{"a":1}""");
+        using var capture = new LogCapture(dir.Root);
+        var store = KeyValueStore.Open(dir.Root);
+        store.SetString("a", "text");
+        store.SetInt("b", 2);
+
+        Assert.Equal(0, store.GetInt("a"));
+        Assert.Equal("", store.GetString("b"));
+        Assert.Empty(capture.Warnings);
+    }
+
+    [Fact]
+    public void ABakThatIsAFolderCostsTheBackupOnlyWithOneWarning()
+    {
+        File.WriteAllText(Primary, """{"level":1}""");
+        Directory.CreateDirectory(Backup);
+        using var capture = new LogCapture(dir.Root);
+        var store = KeyValueStore.Open(dir.Root);
+
+        store.SetInt("level", 2);
+        store.Save();
+        store.SetInt("level", 3);
+        store.Save();
+
+        Assert.Equal("""{"level":3}""", File.ReadAllText(Primary));
+        Assert.Contains(Backup, Assert.Single(capture.Warnings));
+    }
+
+    [Fact]
+    public void AFailedFlushLeavesBothFilesAsTheyWereAndTheNextSaveTriesAgain()
+    {
+        File.WriteAllText(Primary, """{"level":2}""");
+        File.WriteAllText(Backup, """{"level":1}""");
+        using var capture = new LogCapture(dir.Root);
+        var store = KeyValueStore.Open(dir.Root);
+        store.SetInt("level", 3);
+        var failing = true;
+        DiskFlush.Fault = path =>
+        {
+            if (failing && path.EndsWith(".tmp", StringComparison.Ordinal)) throw new IOException("No space left on device");
+        };
+        try
+        {
+            store.Save();
+
+            Assert.Contains("No space left on device", Assert.Single(capture.Warnings));
+            Assert.Equal("""{"level":2}""", File.ReadAllText(Primary));
+            Assert.Equal("""{"level":1}""", File.ReadAllText(Backup));
+            Assert.Equal(["prefs.json", "prefs.json.bak"], dir.FileNames());
+
+            failing = false;
+            store.Save();
+            Assert.Equal("""{"level":3}""", File.ReadAllText(Primary));
+            Assert.Equal("""{"level":2}""", File.ReadAllText(Backup));
+        }
+        finally
+        {
+            DiskFlush.Fault = null;
+        }
+    }
+
+    [Fact]
+    public void TheFolderIsFlushedAfterTheRenameAndAFailureThereOnlyWarns()
+    {
+        var flushed = new List<string>();
+        DiskFlush.Fault = path =>
+        {
+            flushed.Add(Path.GetFileName(path));
+            if (path == dir.Root) throw new IOException("Input/output error");
+        };
+        using var capture = new LogCapture(dir.Root);
+        try
+        {
+            var store = KeyValueStore.Open(dir.Root);
+            store.SetInt("level", 1);
+            store.Save();
+        }
+        finally
+        {
+            DiskFlush.Fault = null;
+        }
+
+        Assert.Equal("""{"level":1}""", File.ReadAllText(Primary));
+        Assert.EndsWith(".tmp", flushed[0]);
+        Assert.Equal(Path.GetFileName(dir.Root), flushed[^1]);
+        Assert.Contains("power cut", Assert.Single(capture.Warnings));
+    }
+
+    [Fact]
+    public void ALinkedPrefsJsonStaysALinkAndItsTargetIsWhatIsWritten()
+    {
+        var elsewhere = dir.PathOf("synced");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "my-save.json");
+        File.WriteAllText(target, """{"level":1}""");
+        File.CreateSymbolicLink(Primary, target);
+
+        var store = KeyValueStore.Open(dir.Root);
+        Assert.Equal(1, store.GetInt("level"));
+        store.SetInt("level", 2);
+        store.Save();
+
+        Assert.Equal(target, new FileInfo(Primary).LinkTarget);
+        Assert.Equal("""{"level":2}""", File.ReadAllText(target));
+        Assert.Equal("""{"level":1}""", File.ReadAllText(Backup));
+        Assert.Null(new FileInfo(Backup).LinkTarget);
+        Assert.Equal(["my-save.json"], Directory.GetFiles(elsewhere).Select(Path.GetFileName));
     }
 
     [Fact]

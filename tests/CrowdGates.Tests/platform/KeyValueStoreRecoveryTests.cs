@@ -21,7 +21,7 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
     [InlineData("{\"level\":")]
     [InlineData("[1,2]")]
     [InlineData("\"just a string\"")]
-    [InlineData("{\"level\":1}{\"level\":2}")]
+    [InlineData("{\"level\":1")]
     public void UnreadablePrimaryFallsBackToBakKeepsABadCopyAndSparesBakOnSave(string corrupt)
     {
         File.WriteAllText(Primary, corrupt);
