@@ -7,10 +7,13 @@ public class GameC : MonoSingleton<GameC>
     public event Action<int>? OnLevelStartLoading;
     public event Action<int>? OnLevelLoaded;
     public event Action<bool>? OnLevelEnd;
+    /// <summary>The saved level number and why its level could not be loaded.</summary>
+    public event Action<int, string>? OnLevelFailed;
 
     protected internal override void Start()
     {
         LevelsController.Instance.OnLevelLoaded += InvokeOnLevelLoaded;
+        LevelsController.Instance.OnLevelFailed += InvokeOnLevelFailed;
         OnInitComplite += AnalyticsHelper.Init;
         // One frame later every object of the main scene has started and subscribed.
         CoroutineTemplate.DoAfterNextFrameCoroutine(this, () =>
@@ -22,7 +25,9 @@ public class GameC : MonoSingleton<GameC>
 
     protected internal override void OnDestroy()
     {
-        if (LevelsController.HasInstance) LevelsController.Instance.OnLevelLoaded -= InvokeOnLevelLoaded;
+        if (!LevelsController.HasInstance) return;
+        LevelsController.Instance.OnLevelLoaded -= InvokeOnLevelLoaded;
+        LevelsController.Instance.OnLevelFailed -= InvokeOnLevelFailed;
     }
 
     public void LoadLevel()
@@ -48,6 +53,14 @@ public class GameC : MonoSingleton<GameC>
 
     public void RestartLevel() => LoadLevel();
 
+    /// <summary>Goes back one level (none before the first), as from a level that could not be loaded.</summary>
+    public void PreviousLevel()
+    {
+        var level = SLS.Data.Game.Level.Value;
+        SLS.Data.Game.Level.Value = level > 0 ? level - 1 : 0;
+        LoadLevel();
+    }
+
     // The next load replaces the level scene; this only moves the counter on after a win.
     void UnloadLevel(bool nextLvl)
     {
@@ -55,4 +68,6 @@ public class GameC : MonoSingleton<GameC>
     }
 
     void InvokeOnLevelLoaded() => OnLevelLoaded?.Invoke(SLS.Data.Game.Level.Value);
+
+    void InvokeOnLevelFailed(string problem) => OnLevelFailed?.Invoke(SLS.Data.Game.Level.Value, problem);
 }
