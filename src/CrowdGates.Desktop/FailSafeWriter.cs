@@ -4,43 +4,43 @@ namespace CrowdGates.Desktop;
 
 /// <summary>
 /// Writes to a console stream until the stream fails (closed, full, a reader gone), then drops the
-/// rest with one line in the log: no output is worth the game.
+/// rest with one line in the log: no output is worth the game. It follows the console's current
+/// stream, so a stream set later (as tests do) is written to afresh.
 /// </summary>
-public sealed class FailSafeWriter(TextWriter inner, string name) : TextWriter
+public sealed class FailSafeWriter(Func<TextWriter> target, string name) : TextWriter
 {
-    public static readonly FailSafeWriter Out = new(Console.Out, "standard output");
-    public static readonly FailSafeWriter Error = new(Console.Error, "standard error");
+    public static readonly FailSafeWriter Out = new(() => Console.Out, "standard output");
+    public static readonly FailSafeWriter Error = new(() => Console.Error, "standard error");
 
-    bool failed;
+    TextWriter? failedOn;
 
-    public override Encoding Encoding => inner.Encoding;
-
-    /// <summary>Whether the stream has failed and output is being dropped.</summary>
-    public bool Failed => failed;
+    public override Encoding Encoding => target().Encoding;
 
     public override void Write(char value)
     {
-        if (failed) return;
+        var inner = target();
+        if (ReferenceEquals(inner, failedOn)) return;
         try
         {
             inner.Write(value);
         }
         catch (Exception e) when (IsStreamFailure(e))
         {
-            Fail(e);
+            Fail(inner, e);
         }
     }
 
     public override void Write(string? value)
     {
-        if (failed) return;
+        var inner = target();
+        if (ReferenceEquals(inner, failedOn)) return;
         try
         {
             inner.Write(value);
         }
         catch (Exception e) when (IsStreamFailure(e))
         {
-            Fail(e);
+            Fail(inner, e);
         }
     }
 
@@ -48,35 +48,37 @@ public sealed class FailSafeWriter(TextWriter inner, string name) : TextWriter
 
     public override void WriteLine(string? value)
     {
-        if (failed) return;
+        var inner = target();
+        if (ReferenceEquals(inner, failedOn)) return;
         try
         {
             inner.WriteLine(value);
         }
         catch (Exception e) when (IsStreamFailure(e))
         {
-            Fail(e);
+            Fail(inner, e);
         }
     }
 
     public override void Flush()
     {
-        if (failed) return;
+        var inner = target();
+        if (ReferenceEquals(inner, failedOn)) return;
         try
         {
             inner.Flush();
         }
         catch (Exception e) when (IsStreamFailure(e))
         {
-            Fail(e);
+            Fail(inner, e);
         }
     }
 
     static bool IsStreamFailure(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException;
 
-    void Fail(Exception e)
+    void Fail(TextWriter inner, Exception e)
     {
-        failed = true;
+        failedOn = inner;
         Log.Warning($"{name} stopped accepting output, the rest of it is dropped: {e.Message}");
     }
 }

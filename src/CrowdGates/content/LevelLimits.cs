@@ -25,8 +25,8 @@ public static class LevelLimits
     public const float MinStopDistance = 0.25f;
     public const float MaxStopDistance = 50f;
 
-    public const float MaxHealth = 1_000_000f;
-    public const int MaxBurstAmount = 50;
+    public const float MaxHealth = 10_000_000f;
+    public const int MaxBurstAmount = 100;
     public const float MinBurstInterval = 0.05f;
     /// <summary>Longest wait of anything timed in a level: bursts, buffs, card delays and hints, in seconds.</summary>
     public const float MaxSeconds = 3600f;
