@@ -33,7 +33,8 @@ public sealed record CommandLineOptions
           --seed N          seed the random generator
           --headless        no window: step the game only
           --frames N        stop after N frames and exit 0
-          --fixed-dt S      advance the clock by S seconds per frame (headless default 1/60)
+          --fixed-dt S      advance the clock by S seconds per frame (headless default 1/60);
+                            a frame advances at most 1/3 s, a larger S is capped with a warning
           --screenshot FILE save the last drawn frame as PNG before exiting (window only)
           --windowed        start in a window (the default)
           --fullscreen      start covering the screen; F11 toggles

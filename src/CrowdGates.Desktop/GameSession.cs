@@ -16,6 +16,9 @@ public static class GameSession
             return $"the data folder '{dir}' cannot be used: {e.Message}";
         }
         Log.OpenFile(dir);
+        if (options.FixedDt > Time.maximumDeltaTime)
+            Log.Warning(FormattableString.Invariant(
+                $"--fixed-dt {options.FixedDt} is more than a frame may advance; each frame advances {Time.maximumDeltaTime:0.###} s"));
         KeyValueStore.Current = KeyValueStore.Open(dir);
         Analytics.UseLocal(new AnalyticsLog(Path.Combine(dir, "analytics.jsonl")));
         Engine.Reset(options.Seed);

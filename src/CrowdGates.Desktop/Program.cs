@@ -9,16 +9,16 @@ public static class Program
         var (options, error) = CommandLineOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine($"CrowdGates: {error}");
-            Console.Error.WriteLine(CommandLineOptions.Usage);
+            FailSafeWriter.Error.WriteLine($"CrowdGates: {error}");
+            FailSafeWriter.Error.WriteLine(CommandLineOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLineOptions.Usage);
+            FailSafeWriter.Out.WriteLine(CommandLineOptions.Usage);
             return 0;
         }
-        if (options.CheckPng is { } png) return PngCheck.Run(png, Console.Out, Console.Error);
+        if (options.CheckPng is { } png) return PngCheck.Run(png, FailSafeWriter.Out, FailSafeWriter.Error);
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -28,12 +28,12 @@ public static class Program
         var failure = GameSession.Open(options);
         if (failure is not null)
         {
-            Console.Error.WriteLine($"CrowdGates: {failure}");
+            FailSafeWriter.Error.WriteLine($"CrowdGates: {failure}");
             return 2;
         }
         try
         {
-            return HeadlessRunner.Run(options, Console.Out);
+            return HeadlessRunner.Run(options, FailSafeWriter.Out);
         }
         finally
         {
@@ -43,5 +43,5 @@ public static class Program
 
     // Kept apart so a headless run never even loads the graphics library's assembly.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static int RunWindow(CommandLineOptions options) => WindowRunner.Run(options, Console.Error);
+    static int RunWindow(CommandLineOptions options) => WindowRunner.Run(options, FailSafeWriter.Error);
 }

@@ -6,7 +6,8 @@ namespace CrowdGates.Desktop;
 /// <summary>Watches a run and gives the one-line result of the level being played, each level counted from its loading.</summary>
 public sealed class RunSummary
 {
-    int level;
+    // Counted from 1, so the largest saved level still shows as itself.
+    long level;
     string outcome = "none";
     double loadedAt;
     double endedAt;
@@ -27,7 +28,7 @@ public sealed class RunSummary
         var game = GameC.Instance;
         game.OnLevelStartLoading += n =>
         {
-            level = n + 1;
+            level = n + 1L;
             outcome = "none";
             loadedAt = Time.timeAsDouble;
             health = 1f;
@@ -49,7 +50,7 @@ public sealed class RunSummary
 
     public string Line()
     {
-        var shownLevel = level > 0 ? level : SaveLoadSystem.HasInstance ? SLS.Data.Game.Level.Value + 1 : 0;
+        var shownLevel = level > 0 ? level : SaveLoadSystem.HasInstance ? SLS.Data.Game.Level.Value + 1L : 0L;
         var line = string.Create(CultureInfo.InvariantCulture,
             $"result level={shownLevel} outcome={outcome} time={LevelTime:0.0} spawned={RunStats.Spawned} peak={RunStats.PeakUnits} gates={RunStats.GatesPlaced}");
         if (Player is null) return line;

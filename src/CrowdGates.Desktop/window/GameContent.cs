@@ -8,7 +8,7 @@ internal sealed class GameContent : IWindowContent
     public string? Open(CommandLineOptions options)
     {
         var failure = GameSession.Open(options);
-        if (failure is null && options.Autoplay) autoplay = AutoplayRun.For(options, Console.Out);
+        if (failure is null && options.Autoplay) autoplay = AutoplayRun.For(options, FailSafeWriter.Out);
         return failure;
     }
 

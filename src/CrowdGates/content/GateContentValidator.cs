@@ -23,12 +23,14 @@ internal sealed class GateContentValidator(string file)
         Affects(gates.divideAffects, "$.gates.divideAffects");
         var addGates = 0;
         var packs = gates.packs ?? throw Problem("$.gates.packs", "must be a list");
+        Count(packs.Count, LevelLimits.MaxPacks, "$.gates.packs", "packs");
         for (var i = 0; i < packs.Count; i++)
         {
             var path = $"$.gates.packs[{i}]";
             var pack = packs[i] ?? throw Problem(path, "must be an object");
             Vector(pack.position, $"{path}.position", 3);
             if (pack.slots is not { Count: > 0 }) Fail($"{path}.slots", "a pack needs at least one slot");
+            Count(pack.slots!.Count, LevelLimits.MaxSlotsPerPack, $"{path}.slots", "slots");
             for (var j = 0; j < pack.slots!.Count; j++)
             {
                 var slot = pack.slots[j] ?? throw Problem($"{path}.slots[{j}]", "must be an object");
@@ -39,6 +41,7 @@ internal sealed class GateContentValidator(string file)
             }
         }
         var placed = gates.placed ?? throw Problem("$.gates.placed", "must be a list");
+        Count(placed.Count, LevelLimits.MaxPlacedGates, "$.gates.placed", "placed gates");
         for (var i = 0; i < placed.Count; i++)
         {
             var path = $"$.gates.placed[{i}]";
@@ -67,13 +70,14 @@ internal sealed class GateContentValidator(string file)
     {
         if (deck.maxCards is < 0 or > MaxBarCards) Fail("$.deck.maxCards", $"must be from 0 to {MaxBarCards}");
         var cards = deck.cards ?? throw Problem("$.deck.cards", "must be a list");
+        Count(cards.Count, LevelLimits.MaxCards, "$.deck.cards", "cards");
         for (var i = 0; i < cards.Count; i++)
         {
             var path = $"$.deck.cards[{i}]";
             var card = cards[i] ?? throw Problem(path, "must be an object");
             Kind(card.kind, $"{path}.kind");
             Value(card.value, $"{path}.value");
-            if (!(card.delay >= 0f) || !float.IsFinite(card.delay)) Fail($"{path}.delay", "must be 0 or more seconds");
+            if (!(card.delay is >= 0f and <= LevelLimits.MaxSeconds)) Fail($"{path}.delay", $"must be from 0 to {LevelLimits.MaxSeconds:0} seconds");
         }
         var layout = deck.layout ?? throw Problem("$.deck.layout", "must be an object");
         if (layout.minCount == layout.maxCount) Fail("$.deck.layout.maxCount", "must differ from minCount, the layouts blend between them");
@@ -89,6 +93,8 @@ internal sealed class GateContentValidator(string file)
         for (var k = 0; k < 2; k++)
             if (!(grid.cellSize[k] > 0f)) Fail($"{path}.cellSize[{k}]", "must be a positive number");
         if (grid.padding is not { Length: 4 }) Fail($"{path}.padding", "expected 4 whole numbers: left, right, top, bottom");
+        foreach (var p in grid.padding!)
+            if (!(Math.Abs((float)p) <= LevelLimits.MaxCoordinate)) Fail($"{path}.padding", $"numbers must be from -{LevelLimits.MaxCoordinate:0} to {LevelLimits.MaxCoordinate:0}");
     }
 
     void Affects(string? affects, string path)
@@ -115,7 +121,12 @@ internal sealed class GateContentValidator(string file)
     {
         if (v is null || v.Length != length) Fail(path, $"expected {length} numbers");
         foreach (var x in v!)
-            if (!float.IsFinite(x)) Fail(path, "numbers must be finite");
+            if (!(Math.Abs(x) <= LevelLimits.MaxCoordinate)) Fail(path, $"numbers must be from -{LevelLimits.MaxCoordinate:0} to {LevelLimits.MaxCoordinate:0}");
+    }
+
+    void Count(int count, int max, string path, string what)
+    {
+        if (count > max) Fail(path, $"{count} {what}; a level takes at most {max}");
     }
 
     LevelFormatException Problem(string path, string problem) => new(file, path, problem);

@@ -20,6 +20,7 @@ public static class HudBuilder
         TutorialBuilder.Build(hud);
         menu.winUI = BuildWinScreen(hud);
         menu.loseUI = BuildLoseScreen(hud);
+        menu.levelErrorUI = BuildLevelErrorScreen(hud);
         BuildTestingPanel(hud);
         FrameCounterBuilder.Build(hud);
         BuildFader();
@@ -71,16 +72,17 @@ public static class HudBuilder
         return hint;
     }
 
-    static T BuildEndScreen<T>(Transform hud, string name, string title, Color titleColor) where T : CanvasGroupUI, new()
+    static T BuildEndScreen<T>(Transform hud, string name, string title, Color titleColor, float panelHeight = 420, int titleSize = 60)
+        where T : CanvasGroupUI, new()
     {
         var root = UiFactory.Stretch(name, hud);
         root.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         var screen = root.gameObject.AddComponent<T>();
         var content = UiFactory.Stretch("Content", root.transform);
         UiFactory.Image(content, UiFactory.Square, UiFactory.Shade);
-        var panel = UiFactory.Rect("Panel", content.transform, Centre, new Vector2(0, 40), new Vector2(560, 420));
+        var panel = UiFactory.Rect("Panel", content.transform, Centre, new Vector2(0, 40), new Vector2(560, panelHeight));
         UiFactory.Image(panel, UiFactory.Rounded, UiFactory.Paper, raycastTarget: false);
-        UiFactory.Label("Title", panel.transform, Top, new Vector2(0, -50), new Vector2(520, 110), title, 60, titleColor);
+        UiFactory.Label("Title", panel.transform, Top, new Vector2(0, -50), new Vector2(520, 110), title, titleSize, titleColor);
         content.gameObject.SetActive(false);
         screen.content = content.gameObject;
         screen.fadeTime = 0.25f;
@@ -124,6 +126,19 @@ public static class HudBuilder
         lose.restartButton = UiFactory.Button("Retry", panel, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(360, 110),
             new Color(0.95f, 0.55f, 0.25f), "Try again", fontSize: 48);
         return lose;
+    }
+
+    static LevelErrorUI BuildLevelErrorScreen(Transform hud)
+    {
+        var error = BuildEndScreen<LevelErrorUI>(hud, "LevelErrorUI", "Level cannot be played", GameMaterials.EnemyAccent, panelHeight: 620, titleSize: 46);
+        var panel = error.content!.transform.Find("Panel")!;
+        error.titleText = panel.Find("Title")!.gameObject.GetComponent<Text>();
+        error.problemText = UiFactory.Label("Problem", panel, Top, new Vector2(0, -180), new Vector2(500, 160), "", 28, UiFactory.Ink, bold: false);
+        error.skipButton = UiFactory.Button("Skip", panel, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(360, 100),
+            new Color(0.3f, 0.75f, 0.4f), "Next level", fontSize: 44);
+        error.backButton = UiFactory.Button("Back", panel, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(360, 100),
+            new Color(0.36f, 0.4f, 0.5f), "Back", fontSize: 44);
+        return error;
     }
 
     static void BuildTestingPanel(Transform hud)

@@ -16,10 +16,26 @@ public static class LevelLoader
     /// <summary>The folder with the level files: next to the executable, or found upwards from it in a checkout.</summary>
     public static string LevelsFolder { get; set; } = FindLevelsFolder();
 
-    public static LevelData LoadFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    public static LevelData LoadFile(string path)
+    {
+        var file = Path.GetFileName(path);
+        string json;
+        try
+        {
+            // Measured first, so a huge file is refused without being read.
+            if (new FileInfo(path).Length > LevelLimits.MaxFileLength * 4L) throw TooLong(file);
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (Log.IsIoFailure(e))
+        {
+            throw new LevelFormatException(file, "$", $"the file cannot be read: {e.Message}");
+        }
+        return Parse(json, file);
+    }
 
     public static LevelData Parse(string json, string file)
     {
+        if (json.Length > LevelLimits.MaxFileLength) throw TooLong(file);
         LevelData? data;
         try
         {
@@ -39,6 +55,9 @@ public static class LevelLoader
         Directory.Exists(LevelsFolder)
             ? Directory.GetFiles(LevelsFolder, "*.json").Order(StringComparer.Ordinal).ToArray()
             : Array.Empty<string>();
+
+    static LevelFormatException TooLong(string file) =>
+        new(file, "$", $"the file is longer than the {LevelLimits.MaxFileLength} characters a level may take");
 
     static string FirstSentence(string message)
     {

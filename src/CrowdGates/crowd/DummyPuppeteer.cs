@@ -3,6 +3,12 @@ namespace CrowdGates.Crowd;
 /// <summary>The crowd registry of a level: lists every live unit, moves them all once a frame, and freezes them at the end.</summary>
 public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
 {
+    /// <summary>
+    /// Most units alive at once, both sides together: several times the largest crowd of any level,
+    /// and low enough that no level, however it is written, can run the machine out of memory.
+    /// </summary>
+    public const int MaxLiveUnits = 20_000;
+
     public bool IsPlayerWin;
     public bool Enabled = true;
     readonly List<DummyController?> dummies = new();
@@ -12,6 +18,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     // Live units per layer; units keep their layer while they run.
     readonly int[] perLayer = new int[32];
     int holes;
+    bool warnedFull;
     // One handler object for every unit, so spawning and dying never allocate a callback.
     [NotCopied] Action<DummyController>? removeHandler;
 
@@ -25,6 +32,20 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             Compact();
             return dummies!;
         }
+    }
+
+    public int LiveCount => dummies.Count - holes;
+
+    /// <summary>Whether another unit may come into play; the first refusal of a level is logged once.</summary>
+    public bool HasRoom()
+    {
+        if (LiveCount < MaxLiveUnits) return true;
+        if (!warnedFull)
+        {
+            warnedFull = true;
+            Log.Warning($"{MaxLiveUnits} units are alive, the most the game runs at once; no more spawn until some fall", this);
+        }
+        return false;
     }
 
     /// <summary>How many live units are on the layer (a player's or an enemy's).</summary>
@@ -53,8 +74,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             dummies.Add(dummyController);
             movers.Add(dummyController.MovementController);
             perLayer[dummyController.gameObject.layer]++;
-            var live = dummies.Count - holes;
-            if (live > RunStats.PeakUnits) RunStats.PeakUnits = live;
+            if (LiveCount > RunStats.PeakUnits) RunStats.PeakUnits = LiveCount;
         }
         dummyController.OnDummyDestroy += RemoveHandler;
         dummyController.MovementController!.SetMovePoint(nextMovePoint);

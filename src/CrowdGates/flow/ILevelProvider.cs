@@ -5,6 +5,9 @@ public interface ILevelProvider
 {
     event Action? OnLevelLoaded;
 
+    /// <summary>A level could not be built; the text says why. Only the main scene is left.</summary>
+    event Action<string>? OnLevelFailed;
+
     int LevelsCount { get; }
 
     void LoadLevel(int number);

@@ -6,6 +6,7 @@ public class LevelsController : MonoSingleton<LevelsController>
     public int levelOffset;
     public event Action? OnLevelLoadingStart;
     public event Action? OnLevelLoaded;
+    public event Action<string>? OnLevelFailed;
     ILevelProvider? levelProvider;
 
     public int LevelsCount => levelProvider?.LevelsCount ?? 0;
@@ -20,13 +21,18 @@ public class LevelsController : MonoSingleton<LevelsController>
             return;
         }
         levelProvider.OnLevelLoaded += TriggerEvent;
+        levelProvider.OnLevelFailed += TriggerFailure;
     }
 
     protected internal override void Start() => GameC.Instance.OnLevelStartLoading += LoadLevel;
 
     protected internal override void OnDestroy()
     {
-        if (levelProvider is not null) levelProvider.OnLevelLoaded -= TriggerEvent;
+        if (levelProvider is not null)
+        {
+            levelProvider.OnLevelLoaded -= TriggerEvent;
+            levelProvider.OnLevelFailed -= TriggerFailure;
+        }
         if (GameC.HasInstance) GameC.Instance.OnLevelStartLoading -= LoadLevel;
     }
 
@@ -59,4 +65,6 @@ public class LevelsController : MonoSingleton<LevelsController>
     }
 
     void TriggerEvent() => OnLevelLoaded?.Invoke();
+
+    void TriggerFailure(string problem) => OnLevelFailed?.Invoke(problem);
 }

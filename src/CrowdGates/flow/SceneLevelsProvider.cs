@@ -5,6 +5,7 @@ public class SceneLevelsProvider : MonoBehaviour, ILevelProvider
 {
     public bool activateNewScene;
     public event Action? OnLevelLoaded;
+    public event Action<string>? OnLevelFailed;
     int currentScene = -1;
 
     public int LevelsCount => SceneManager.sceneCountInBuildSettings - 1;
@@ -21,22 +22,27 @@ public class SceneLevelsProvider : MonoBehaviour, ILevelProvider
         yield return StartCoroutine(UnloadScenes(1));
         currentScene = number + 1;
         yield return StartCoroutine(Load());
-        yield return null;
-        OnLevelLoaded?.Invoke();
     }
 
     IEnumerator ReloadLevelCor()
     {
         yield return StartCoroutine(Unload());
         yield return StartCoroutine(Load());
-        yield return null;
-        OnLevelLoaded?.Invoke();
     }
 
+    // A level that cannot be built leaves the main scene alone: it is reported, and nothing is activated.
     IEnumerator Load()
     {
-        yield return SceneManager.LoadSceneAsync(currentScene, LoadSceneMode.Additive);
+        var load = SceneManager.LoadSceneAsync(currentScene, LoadSceneMode.Additive);
+        yield return load;
+        if (load.error is { } problem)
+        {
+            OnLevelFailed?.Invoke(problem);
+            yield break;
+        }
         if (activateNewScene) SceneManager.SetActiveScene(SceneManager.GetSceneAt(1));
+        yield return null;
+        OnLevelLoaded?.Invoke();
     }
 
     IEnumerator Unload()

@@ -49,7 +49,8 @@ public class AdditiveGate : Gate
         dummy.SpeedUp(SpeedNormalBaf);
         var spawner = Spawnher!;
         var source = dummy.transform;
-        for (var i = 0; i < value; i++)
+        var registry = DummyPuppeteer.Instance;
+        for (var i = 0; i < value && registry.HasRoom(); i++)
         {
             var position = source.position + spawner.GetRandomSpawnPosition();
             spawnedDummy = spawner.SpawnDummy(prefab, position, source.rotation, dummy.DummyMovementController.MovePoint!);

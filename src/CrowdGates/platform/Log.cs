@@ -124,9 +124,9 @@ public static class Log
         {
             Console.Error.WriteLine(line);
         }
-        catch (IOException)
+        catch (Exception e) when (IsIoFailure(e) || e is ObjectDisposedException)
         {
-            // A closed stderr is no reason to stop the game.
+            // A closed or full stderr is no reason to stop the game.
         }
     }
 

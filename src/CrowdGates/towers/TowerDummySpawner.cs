@@ -22,8 +22,8 @@ public class TowerDummySpawner : DummySpawner
         timeOut -= Time.deltaTime;
         if (timeOut >= 0f) return;
         var bursts = 1 + (int)MathF.Min(-timeOut / SpawnBurstInterval, MaxBurstsPerFrame - 1);
-        for (var b = 0; b < bursts; b++)
-            for (var i = 0; i < BurstAmount; i++) SpawnDummy();
+        var registry = DummyPuppeteer.Instance;
+        for (var n = bursts * BurstAmount; n > 0 && registry.HasRoom(); n--) SpawnDummy();
         timeOut = SpawnBurstInterval;
     }
 

@@ -14,6 +14,7 @@ public class LevelUI : MonoBehaviour
         restartButton!.onClick.AddListener(RestartLevel);
         GameC.Instance.OnLevelLoaded += OnLevelLoaded;
         GameC.Instance.OnLevelStartLoading += OnLevelStartLoading;
+        GameC.Instance.OnLevelFailed += (levelNumber, _) => SetLevel(levelNumber);
     }
 
     public void OnLevelStartLoading(int levelNumber) => restartButton!.interactable = false;

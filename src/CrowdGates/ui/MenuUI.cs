@@ -8,6 +8,7 @@ public class MenuUI : MonoSingleton<MenuUI>
     public MonoBehaviour? settingsUI;
     public WinUI? winUI;
     public LoseUI? loseUI;
+    public LevelErrorUI? levelErrorUI;
     public LevelUI? levelUI;
     public CoinsUI? coinsUI;
     public Tutorial_TapToPlay? Tutorial_TapToPlay;
@@ -20,12 +21,14 @@ public class MenuUI : MonoSingleton<MenuUI>
         GameC.Instance.OnInitComplite -= Init;
         GameC.Instance.OnLevelEnd -= OnLevelEnd;
         GameC.Instance.OnLevelStartLoading -= CloseEndScreens;
+        GameC.Instance.OnLevelFailed -= OnLevelFailed;
     }
 
     void Init()
     {
         GameC.Instance.OnLevelEnd += OnLevelEnd;
         GameC.Instance.OnLevelStartLoading += CloseEndScreens;
+        GameC.Instance.OnLevelFailed += OnLevelFailed;
     }
 
     // Every load, whoever asks for it, leaves no end screen of the old level standing.
@@ -33,6 +36,7 @@ public class MenuUI : MonoSingleton<MenuUI>
     {
         if (winUI!.content!.activeSelf) winUI.Close();
         if (loseUI!.content!.activeSelf) loseUI.Close();
+        if (levelErrorUI!.content!.activeSelf) levelErrorUI.Close();
     }
 
     public void OnLevelEnd(bool playerWon)
@@ -40,6 +44,8 @@ public class MenuUI : MonoSingleton<MenuUI>
         if (playerWon) winUI!.Show();
         else loseUI!.Show();
     }
+
+    public void OnLevelFailed(int levelNumber, string problem) => levelErrorUI!.Show(levelNumber, problem);
 
     public void ShowTutorial() => Tutorial_TapToPlay!.Play();
 

@@ -17,6 +17,8 @@ public class SceneFaderUI : MonoBehaviour
     {
         LevelsController.Instance.OnLevelLoadingStart += OnLevelLoadingStart;
         LevelsController.Instance.OnLevelLoaded += OnLevelLoaded;
+        // A level that failed leaves its message to be read, not a loading screen that never ends.
+        LevelsController.Instance.OnLevelFailed += _ => OnLevelLoaded();
     }
 
     public void OnLevelLoadingStart() => fadeImage!.color = fadeImage.color.WithAlpha(1f);

@@ -8,9 +8,12 @@ public class GateLevelDataTests
     const string Minimal = """
         {
           "name": "Bare",
-          "playerTower": { "position": [0, 0, -10], "firstWaypoint": "a" },
-          "enemyTower": { "position": [0, 0, 10], "firstWaypoint": "a" },
-          "waypoints": [ { "id": "a", "position": [0, 0, 0] } ]
+          "playerTower": { "position": [0, 0, -10], "firstWaypoint": "p" },
+          "enemyTower": { "position": [0, 0, 10], "firstWaypoint": "e" },
+          "waypoints": [
+            { "id": "p", "position": [0, 0, 10], "tower": true },
+            { "id": "e", "position": [0, 0, -10], "tower": true }
+          ]
         }
         """;
 

@@ -53,6 +53,18 @@ public class HeadlessRunTests
         Assert.Contains("\"Level\":{\"value\":2}", prefs.RootElement.GetProperty("Data").GetString());
     }
 
+    [Fact]
+    public void A_fixed_step_above_a_third_of_a_second_is_capped_and_says_so()
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = RunGame("--headless", "--frames", "6", "--fixed-dt", "1", "--data-dir", dir.Root);
+        Assert.Equal(0, code);
+        // Six frames of a third of a second at most, part of them before the level began loading.
+        var time = double.Parse(System.Text.RegularExpressions.Regex.Match(output, @"time=(\d+\.\d)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(time, 0.3, 2.0);
+        Assert.Contains("--fixed-dt 1 is more than a frame may advance; each frame advances 0.333 s", err);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]
