@@ -20,6 +20,7 @@ public sealed record CommandLineOptions
     public bool Fullscreen { get; init; }
     public (int Width, int Height)? Resolution { get; init; }
     public string? CheckPng { get; init; }
+    public string? WriteIcon { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Which built-in player --autoplay starts.</summary>
     public string Player { get; init; } = AutoPlayers.Default;
@@ -45,6 +46,7 @@ public sealed record CommandLineOptions
           --levels N        with --autoplay: play N levels, pressing Continue or Try again
                             after each, one result line per level
           --check-png FILE  check that a PNG is readable and not a single colour, then exit
+          --write-icon FILE write the game's icon (256x256 PNG) to FILE, then exit
           --help            show this text
         """;
 
@@ -80,6 +82,7 @@ public sealed record CommandLineOptions
                     "--fullscreen" => o with { Fullscreen = true },
                     "--resolution" => o with { Resolution = Size(arg, Value()) },
                     "--check-png" => o with { CheckPng = NonEmpty(arg, Value(), "a file name") },
+                    "--write-icon" => o with { WriteIcon = NonEmpty(arg, Value(), "a file name") },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };

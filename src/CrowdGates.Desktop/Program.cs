@@ -19,6 +19,7 @@ public static class Program
             return 0;
         }
         if (options.CheckPng is { } png) return PngCheck.Run(png, FailSafeWriter.Out, FailSafeWriter.Error);
+        if (options.WriteIcon is { } icon) return WriteIcon(icon);
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
@@ -40,6 +41,9 @@ public static class Program
             GameSession.Close();
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static int WriteIcon(string path) => WindowIcon.Export(path, FailSafeWriter.Error) ? 0 : 1;
 
     // Kept apart so a headless run never even loads the graphics library's assembly.
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -96,6 +96,7 @@ internal static class WindowRunner
         try
         {
             SetExitKey(Rl.KeyboardKey.Null); // Escape pauses instead of closing
+            WindowIcon.Apply();
             SetWindowMinSize(180, 320);
             using var frame = new FrameDrawer(assets);
             return new WindowLoop(options, content, frame, error).Run();
