@@ -37,9 +37,10 @@ public sealed record CommandLineOptions
           --fixed-dt S      advance the clock by S seconds per frame (headless default 1/60);
                             a frame advances at most 1/3 s, a larger S is capped with a warning
           --screenshot FILE save the last drawn frame as PNG before exiting (window only)
-          --windowed        start in a window (the default)
+          --windowed        start in a window
           --fullscreen      start covering the screen; F11 toggles
-          --resolution WxH  window size in pixels (default 540x960)
+          --resolution WxH  window size in pixels
+                            (without these, the window opens as it was left; at first 540x960)
           --autoplay [P]    a built-in player: bot (the default) plays its cards well, idle
                             plays none, random drops them anywhere at random (follows --seed);
                             the run ends with the first level (or after --frames)

@@ -11,6 +11,8 @@ namespace CrowdGates.Desktop;
 internal sealed class WindowLoop
 {
     readonly CommandLineOptions options;
+    readonly WindowStart start;
+    readonly string? rememberIn;
     readonly IWindowContent content;
     readonly FrameDrawer frame;
     readonly TextWriter error;
@@ -18,9 +20,12 @@ internal sealed class WindowLoop
     readonly PauseMenu pause = new();
     readonly WindowModes modes = new();
 
-    public WindowLoop(CommandLineOptions options, IWindowContent content, FrameDrawer frame, TextWriter error)
+    /// <param name="rememberIn">The data folder the window's settings are saved in when the loop ends; null for a scripted run.</param>
+    public WindowLoop(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, FrameDrawer frame, TextWriter error)
     {
         this.options = options;
+        this.start = start;
+        this.rememberIn = rememberIn;
         this.content = content;
         this.frame = frame;
         this.error = error;
@@ -35,12 +40,13 @@ internal sealed class WindowLoop
         finally
         {
             input.Dispose();
+            if (rememberIn is not null) modes.Current().Save(rememberIn);
         }
     }
 
     int Loop()
     {
-        if (options.Fullscreen) modes.Toggle();
+        if (start.Fullscreen) modes.Toggle();
         var fps = -1;
         var frames = 0;
         var gaps = new List<double>(Math.Min(options.Frames ?? 256, 100_000));

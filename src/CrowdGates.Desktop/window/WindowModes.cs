@@ -10,6 +10,14 @@ internal sealed class WindowModes
 
     public bool IsFullscreen { get; private set; }
 
+    /// <summary>The window as it is, or, in full screen, as it will be when full screen ends.</summary>
+    public WindowSettings Current()
+    {
+        if (IsFullscreen) return new WindowSettings(savedWidth, savedHeight, (int)savedPosition.X, (int)savedPosition.Y, true);
+        var position = GetWindowPosition();
+        return new WindowSettings(GetScreenWidth(), GetScreenHeight(), (int)position.X, (int)position.Y, false);
+    }
+
     public void Toggle()
     {
         if (!IsFullscreen)

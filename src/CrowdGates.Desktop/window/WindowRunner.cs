@@ -31,7 +31,12 @@ internal static class WindowRunner
             error.WriteLine($"CrowdGates: {noDisplay}");
             return 3;
         }
-        var (width, height) = options.Resolution ?? (DefaultWidth, DefaultHeight);
+        // Scripted and measured runs neither follow nor change the window the player left.
+        var remember = WindowStart.Remembers(options) ? options.DataDir ?? DataDirectory.Default() : null;
+        string? settingsWarning = null;
+        var saved = remember is null ? WindowSettings.Default : WindowSettings.Load(remember, DateTime.Now, out settingsWarning);
+        var start = WindowStart.From(options, saved);
+        var (width, height) = (start.Width, start.Height);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var column = PlayColumn.For(width, height);
         Screen.SetSize(column.Width, column.Height);
@@ -53,7 +58,9 @@ internal static class WindowRunner
                 error.WriteLine($"CrowdGates: {failure}");
                 return 2;
             }
-            return RunOpened(options, content, assets, error);
+            if (settingsWarning is not null) Log.Warning(settingsWarning);
+            PlaceWindow(start);
+            return RunOpened(options, start, remember, content, assets, error);
         }
         finally
         {
@@ -91,7 +98,16 @@ internal static class WindowRunner
         }
     }
 
-    static int RunOpened(CommandLineOptions options, IWindowContent content, string assets, TextWriter error)
+    // A saved place off every monitor (one unplugged since) leaves the window where the system puts it.
+    static void PlaceWindow(WindowStart start)
+    {
+        if (start.Position is not { } place) return;
+        var monitors = Enumerable.Range(0, GetMonitorCount())
+            .Select(i => ((int)GetMonitorPosition(i).X, (int)GetMonitorPosition(i).Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        if (WindowStart.Visible(place, start.Width, start.Height, monitors)) SetWindowPosition(place.X, place.Y);
+    }
+
+    static int RunOpened(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, string assets, TextWriter error)
     {
         try
         {
@@ -99,7 +115,7 @@ internal static class WindowRunner
             WindowIcon.Apply();
             SetWindowMinSize(180, 320);
             using var frame = new FrameDrawer(assets);
-            return new WindowLoop(options, content, frame, error).Run();
+            return new WindowLoop(options, start, rememberIn, content, frame, error).Run();
         }
         catch (Exception e)
         {
