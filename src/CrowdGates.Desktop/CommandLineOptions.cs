@@ -21,6 +21,8 @@ public sealed record CommandLineOptions
     public (int Width, int Height)? Resolution { get; init; }
     public string? CheckPng { get; init; }
     public string? WriteIcon { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
     public bool Autoplay { get; init; }
     /// <summary>Which built-in player --autoplay starts.</summary>
     public string Player { get; init; } = AutoPlayers.Default;
@@ -48,6 +50,9 @@ public sealed record CommandLineOptions
                             after each, one result line per level
           --check-png FILE  check that a PNG is readable and not a single colour, then exit
           --write-icon FILE write the game's icon (256x256 PNG) to FILE, then exit
+          --record FILE     keep the run in FILE to replay it (seed, save, frames, inputs)
+          --replay FILE     play a recorded run again (in the window, or with --headless)
+                            and check that it ends as recorded: exit 1 if not
           --help            show this text
         """;
 
@@ -84,6 +89,8 @@ public sealed record CommandLineOptions
                     "--resolution" => o with { Resolution = Size(arg, Value()) },
                     "--check-png" => o with { CheckPng = NonEmpty(arg, Value(), "a file name") },
                     "--write-icon" => o with { WriteIcon = NonEmpty(arg, Value(), "a file name") },
+                    "--record" => o with { Record = NonEmpty(arg, Value(), "a file name") },
+                    "--replay" => o with { Replay = NonEmpty(arg, Value(), "a file name") },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
@@ -101,12 +108,27 @@ public sealed record CommandLineOptions
     {
         if (o.Windowed && o.Fullscreen) return "--windowed and --fullscreen cannot be used together";
         if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay: only a built-in player presses on from level to level";
+        if (o.Replay is not null && ReplayConflict(o) is { } other)
+            return $"--replay plays the recorded run as it was, from the save it began with; it cannot be used with {other}";
         if (!o.Headless) return null;
         if (o.Screenshot is not null) return "--screenshot needs a window and cannot be used with --headless";
         if (o.Fullscreen) return "--fullscreen needs a window and cannot be used with --headless";
         if (o.Windowed) return "--windowed cannot be used with --headless";
         return null;
     }
+
+    static string? ReplayConflict(CommandLineOptions o) =>
+        o.Record is not null ? "--record"
+        : o.Autoplay ? "--autoplay"
+        : o.Level is not null ? "--level"
+        : o.Seed is not null ? "--seed"
+        : o.DataDir is not null ? "--data-dir"
+        : o.Frames is not null ? "--frames"
+        : o.FixedDt is not null ? "--fixed-dt"
+        : o.Resolution is not null ? "--resolution"
+        : o.Screenshot is not null ? "--screenshot"
+        : o.Fullscreen ? "--fullscreen"
+        : null;
 
     static int PositiveInt(string option, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 1

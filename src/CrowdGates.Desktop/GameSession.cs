@@ -3,6 +3,9 @@ namespace CrowdGates.Desktop;
 /// <summary>Opens the data folder and the services that write into it, and starts the game.</summary>
 public static class GameSession
 {
+    /// <summary>The save as it was when the game opened it, before the game touched it; a replay starts from it.</summary>
+    public static string OpenedSave { get; private set; } = "{}";
+
     /// <summary>Prepares the services; returns an error message when the data folder cannot be used.</summary>
     public static string? Open(CommandLineOptions options)
     {
@@ -20,6 +23,7 @@ public static class GameSession
             Log.Warning(FormattableString.Invariant(
                 $"--fixed-dt {options.FixedDt} is more than a frame may advance; each frame advances {Time.maximumDeltaTime:0.###} s"));
         KeyValueStore.Current = KeyValueStore.Open(dir);
+        OpenedSave = KeyValueStore.Current.Snapshot();
         Analytics.UseLocal(new AnalyticsLog(Path.Combine(dir, "analytics.jsonl")));
         Engine.Reset(options.Seed);
         GameBoot.Start(options.Level);

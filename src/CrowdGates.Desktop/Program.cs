@@ -13,6 +13,12 @@ public static class Program
             FailSafeWriter.Error.WriteLine(CommandLineOptions.Usage);
             return 2;
         }
+        // Whatever escapes everything else still leaves a report (without a replay: nothing safe holds one here).
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error)
+                FailSafeWriter.Error.WriteLine(CrashReport.Write(options.DataDir ?? DataDirectory.Default(), error, args, null, DateTime.Now));
+        };
         if (options.Help)
         {
             FailSafeWriter.Out.WriteLine(CommandLineOptions.Usage);
@@ -20,21 +26,27 @@ public static class Program
         }
         if (options.CheckPng is { } png) return PngCheck.Run(png, FailSafeWriter.Out, FailSafeWriter.Error);
         if (options.WriteIcon is { } icon) return WriteIcon(icon);
+        if (options.Replay is not null) return ReplayRun.Run(options, FailSafeWriter.Out, FailSafeWriter.Error);
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 
     static int RunHeadless(CommandLineOptions options)
     {
         if (options.Resolution is { } size) Screen.SetSize(size.Width, size.Height);
+        // A recorded run needs its seed; left out, one is drawn as the engine would.
+        if (options.Record is not null && options.Seed is null) options = options with { Seed = Environment.TickCount };
         var failure = GameSession.Open(options);
         if (failure is not null)
         {
             FailSafeWriter.Error.WriteLine($"CrowdGates: {failure}");
             return 2;
         }
+        using var recorder = options.Record is null ? null : ReplayRecorder.ForSession(options);
         try
         {
-            return HeadlessRunner.Run(options, FailSafeWriter.Out);
+            var code = HeadlessRunner.Run(options, FailSafeWriter.Out, recorder);
+            if (recorder is not null) ReplayRun.Keep(recorder, options.Record!, FailSafeWriter.Out, FailSafeWriter.Error);
+            return code;
         }
         finally
         {

@@ -41,7 +41,7 @@ for _ in $(seq 1 40); do [ -s "$out/display.txt" ] && break; sleep 0.25; done
 [ -s "$out/display.txt" ] || { echo "play run: Xvfb did not start" >&2; cat "$out/xvfb.txt" >&2; exit 1; }
 export DISPLAY=":$(head -n 1 "$out/display.txt")"
 
-dotnet "$exe" --data-dir "$out/data" --seed "$seed" >"$out/stdout.txt" 2>"$out/stderr.txt" &
+dotnet "$exe" --data-dir "$out/data" --seed "$seed" --record "$out/run.replay.json" >"$out/stdout.txt" 2>"$out/stderr.txt" &
 gpid=$!
 win=
 for _ in $(seq 1 80); do
@@ -177,5 +177,13 @@ if grep -iE 'exception|unhandled' "$out/stderr.txt" >"$out/stderr-problems.txt";
   echo "play run: stderr has exceptions:" >&2; head -n 20 "$out/stderr-problems.txt" >&2; failed=1
 fi
 [ "$failed" -eq 0 ] || exit 1
+
+# The whole run, real mouse and all, must replay headless to the same result line.
+recorded=$(grep '^result ' "$out/stdout.txt" | tail -n 1)
+[ -n "$recorded" ] || { echo "play run: the run printed no result line" >&2; exit 1; }
+if ! dotnet "$exe" --headless --replay "$out/run.replay.json" >"$out/replay.txt" 2>"$out/replay-stderr.txt"; then
+  echo "play run: the replay of the run failed:" >&2; cat "$out/replay-stderr.txt" >&2; exit 1
+fi
+[ "$(tail -n 1 "$out/replay.txt")" = "$recorded" ] || { echo "play run: the replay ended '$(tail -n 1 "$out/replay.txt")', the run '$recorded'" >&2; exit 1; }
 levels=$(grep -c '"status":"start"' "$out/data/analytics.jsonl" 2>/dev/null || true)
-echo "play run passed: $actions actions in $minutes min, ${levels:-0} level starts; output in $out"
+echo "play run passed: $actions actions in $minutes min, ${levels:-0} level starts, replayed headless to the same end ($recorded); output in $out"

@@ -14,6 +14,15 @@ internal interface IWindowContent
     /// <summary>Called after the window's input is read, right before the world steps.</summary>
     void BeforeStep() { }
 
+    /// <summary>The time the world steps this frame, given the window's; a replay gives its recorded one.</summary>
+    double StepTime(double windowDelta) => windowDelta;
+
+    /// <summary>Whether the mouse and keys reach the game; a replay plays its own.</summary>
+    bool TakesInput => true;
+
     /// <summary>True once the content has nothing more to show; the run then ends after this frame.</summary>
     bool Finished => false;
+
+    /// <summary>The run so far as a replay, for a crash report; null when the content keeps none.</summary>
+    Replay? RunSoFar() => null;
 }

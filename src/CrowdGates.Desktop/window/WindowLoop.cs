@@ -58,12 +58,12 @@ internal sealed class WindowLoop
             Screen.SetSize(column.Width, column.Height);
             content.BeforeFrame(frames, pause);
             HostKeys();
-            input.Poll(toGame: !pause.IsOpen, column);
+            input.Poll(toGame: !pause.IsOpen && content.TakesInput, column);
             if (pause.IsOpen && input.PressedThisFrame) pause.Click(input.WindowPointer, windowWidth, windowHeight);
             if (!pause.IsOpen)
             {
                 content.BeforeStep();
-                Engine.World.Step(options.FixedDt ?? GetFrameTime());
+                Engine.World.Step(content.StepTime(options.FixedDt ?? GetFrameTime()));
             }
 
             BeginDrawing();

@@ -120,12 +120,27 @@ internal static class WindowRunner
         catch (Exception e)
         {
             Log.Error($"the window stopped: {e}");
-            error.WriteLine($"CrowdGates: the window stopped: {e.Message}");
+            var dataDir = options.DataDir ?? DataDirectory.Default();
+            error.WriteLine(CrashReport.Write(dataDir, e, Environment.GetCommandLineArgs()[1..], SafeRunSoFar(content), DateTime.Now));
             return 1;
         }
         finally
         {
             content.Close();
+        }
+    }
+
+    // The report must come out even if keeping the replay fails too.
+    static Replay? SafeRunSoFar(IWindowContent content)
+    {
+        try
+        {
+            return content.RunSoFar();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the run so far could not be kept for the crash report: {e.Message}");
+            return null;
         }
     }
 }

@@ -24,27 +24,46 @@ public static class Input
     public static int touchCount => held || releasedThisFrame ? 1 : 0;
     public static bool GetKeyDown(Key key) => keysThisFrame.Contains(key);
 
+    /// <summary>Hears everything queued, whoever queued it (the window, a built-in player), e.g. to record a run.</summary>
+    public static event Action<QueuedInput>? Queued;
+
     public static void QueuePointerMove(Vector2 screenPosition)
     {
-        queuedPosition = screenPosition;
-        mousePresent = true;
+        Move(screenPosition);
+        Queued?.Invoke(new QueuedInput(QueuedInputKind.Move, screenPosition));
     }
 
     public static void QueuePress(Vector2 screenPosition)
     {
-        QueuePointerMove(screenPosition);
+        Move(screenPosition);
         queuedPress = true;
+        Queued?.Invoke(new QueuedInput(QueuedInputKind.Press, screenPosition));
     }
 
     public static void QueueRelease(Vector2 screenPosition)
     {
-        QueuePointerMove(screenPosition);
+        Move(screenPosition);
         queuedRelease = true;
+        Queued?.Invoke(new QueuedInput(QueuedInputKind.Release, screenPosition));
     }
 
-    public static void QueueKey(Key key) => queuedKeys.Add(key);
+    public static void QueueKey(Key key)
+    {
+        queuedKeys.Add(key);
+        Queued?.Invoke(new QueuedInput(QueuedInputKind.Key, default, key));
+    }
 
-    public static void QueueText(string text) => queuedText.Append(text);
+    public static void QueueText(string text)
+    {
+        queuedText.Append(text);
+        Queued?.Invoke(new QueuedInput(QueuedInputKind.Text, default, Text: text));
+    }
+
+    static void Move(Vector2 screenPosition)
+    {
+        queuedPosition = screenPosition;
+        mousePresent = true;
+    }
 
     internal static void BeginFrame()
     {

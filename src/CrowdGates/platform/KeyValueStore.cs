@@ -46,6 +46,9 @@ public sealed class KeyValueStore
     /// <summary>Keys in insertion order, as a snapshot.</summary>
     public IReadOnlyCollection<string> Keys => [.. values.Keys];
 
+    /// <summary>The values as prefs.json would hold them now, e.g. to start a replay from the same save.</summary>
+    public string Snapshot() => System.Text.Encoding.UTF8.GetString(PrefsFile.Encode(values));
+
     /// <summary>Loads prefs.json (or its .bak) from the folder. Never throws over a bad or missing file.</summary>
     public static KeyValueStore Open(string directory) => Open(directory, DateTime.Now);
 

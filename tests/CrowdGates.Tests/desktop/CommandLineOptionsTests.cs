@@ -98,6 +98,31 @@ public sealed class CommandLineOptionsTests
         Assert.Contains(named, error);
     }
 
+    [Theory]
+    [InlineData("--record", "b.json")]
+    [InlineData("--autoplay")]
+    [InlineData("--level", "3")]
+    [InlineData("--seed", "1")]
+    [InlineData("--data-dir", "d")]
+    [InlineData("--frames", "10")]
+    [InlineData("--fixed-dt", "0.1")]
+    [InlineData("--resolution", "400x800")]
+    [InlineData("--fullscreen")]
+    public void A_replay_plays_as_recorded_so_options_that_would_change_the_run_are_refused(params string[] other)
+    {
+        var (options, error) = CommandLineOptions.Parse(["--replay", "a.json", .. other]);
+
+        Assert.Null(options);
+        Assert.Contains($"cannot be used with {other[0]}", error);
+    }
+
+    [Fact]
+    public void A_replay_may_be_shown_in_a_window_or_stepped_headless()
+    {
+        Assert.Equal("a.json", CommandLineOptions.Parse(["--replay", "a.json"]).Options!.Replay);
+        Assert.True(CommandLineOptions.Parse(["--replay", "a.json", "--headless"]).Options!.Headless);
+    }
+
     [Fact]
     public void The_program_exits_2_on_a_bad_argument_and_prints_the_usage()
     {

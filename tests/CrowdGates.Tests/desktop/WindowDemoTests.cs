@@ -68,6 +68,37 @@ public sealed class WindowDemoTests(ITestOutputHelper output)
         Assert.True(bar >> 24 < ColumnTarget.Bars.R && ((bar >> 8) & 255) < ColumnTarget.Bars.B, $"the bar {bar:x8} is not veiled");
     }
 
+    [WindowFact]
+    public void A_crash_in_the_window_leaves_a_report_and_one_line_for_the_player_and_exits_non_zero()
+    {
+        using var dir = new TestSupport.TempDir();
+        var error = new StringWriter();
+
+        var code = WindowRunner.Run(new CommandLineOptions { Frames = 60, FixedDt = 1.0 / 60.0, DataDir = dir.Root }, error, new CrashingContent(crashAt: 20));
+
+        Assert.Equal(1, code);
+        var report = Assert.Single(Directory.GetFiles(dir.Root, "crash-*.txt"));
+        Assert.Contains($"a report is in {report}", error.ToString());
+        Assert.Contains("the demo crowd tripped over itself", File.ReadAllText(report));
+        Assert.Single(Directory.GetFiles(dir.Root, "crash-*.replay.json"));
+    }
+
+    sealed class CrashingContent(int crashAt) : IWindowContent
+    {
+        readonly DemoCrowdContent demo = new(50);
+
+        public string? Open(CommandLineOptions options) => demo.Open(options);
+
+        public void BeforeFrame(int frame, PauseMenu pause)
+        {
+            if (frame == crashAt) throw new InvalidOperationException("the demo crowd tripped over itself");
+        }
+
+        public Replay? RunSoFar() => new(1, null, null, "{}", new Dictionary<string, string>(), [1.0 / 60], [], "result level=1 outcome=none");
+
+        public void Close() => demo.Close();
+    }
+
     sealed class PausingContent(int pauseAt) : IWindowContent
     {
         readonly DemoCrowdContent demo = new(50);

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using CrowdGates.Tests.TestSupport;
+
+namespace CrowdGates.Tests.Desktop;
+
+/// <summary>Recording and replaying with the real executable, headless, against temporary data folders.</summary>
+public sealed class ReplayRunTests
+{
+    static (int Code, string Out, string Err) RunGame(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CrowdGates.Desktop.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    static string LastLine(string text) => text.Trim().Split('\n')[^1].Trim();
+
+    [Fact]
+    public void A_recorded_run_replays_from_its_own_save_to_the_same_result_and_leaves_the_data_folder_alone()
+    {
+        using var dir = new TempDir();
+        // A save at level 2, then a bot run from it: the replay must start from level 2 without --level.
+        Assert.Equal(0, RunGame("--headless", "--frames", "5", "--level", "2", "--data-dir", dir.Root).Code);
+        var replay = dir.PathOf("run.replay.json");
+        var recorded = RunGame("--headless", "--autoplay", "bot", "--frames", "1500", "--data-dir", dir.Root, "--record", replay);
+        Assert.Equal(0, recorded.Code);
+        Assert.StartsWith("result level=2 ", LastLine(recorded.Out));
+        var saveAfterRun = File.ReadAllText(dir.PathOf("prefs.json"));
+
+        var replayed = RunGame("--headless", "--replay", replay);
+
+        Assert.True(replayed.Code == 0, replayed.Err);
+        Assert.Equal(LastLine(recorded.Out), LastLine(replayed.Out));
+        Assert.Equal(saveAfterRun, File.ReadAllText(dir.PathOf("prefs.json")));
+    }
+
+    [Fact]
+    public void A_run_without_a_player_prints_its_result_line_and_replays_its_inputs()
+    {
+        using var dir = new TempDir();
+        var replay = dir.PathOf("run.replay.json");
+        var recorded = RunGame("--headless", "--frames", "240", "--seed", "9", "--data-dir", dir.Root, "--record", replay);
+        Assert.Equal(0, recorded.Code);
+        Assert.StartsWith("result level=1 outcome=none time=4.0 ", LastLine(recorded.Out));
+        // A tap on the field, written into the replay by hand, starts the level: the replay plays it and so ends differently.
+        var json = JsonNode.Parse(File.ReadAllText(replay))!;
+        json["events"]!.AsArray().Add(new JsonArray(60, "press", 270, 480));
+        json["events"]!.AsArray().Add(new JsonArray(61, "release", 270, 480));
+        File.WriteAllText(replay, json.ToJsonString());
+
+        var replayed = RunGame("--headless", "--replay", replay);
+
+        Assert.Equal(1, replayed.Code);
+        Assert.Contains("ended differently from the recorded run", replayed.Err);
+        Assert.NotEqual(LastLine(recorded.Out), LastLine(replayed.Out));
+    }
+
+    [Theory]
+    [InlineData("levelFiles", "the level files differ from the recorded run's (changed: level_01.json)", 1)]
+    [InlineData("format", "is not a CrowdGates replay", 2)]
+    public void A_replay_that_cannot_be_played_as_recorded_says_why_and_exits_non_zero(string member, string message, int code)
+    {
+        using var dir = new TempDir();
+        var replay = dir.PathOf("run.replay.json");
+        Assert.Equal(0, RunGame("--headless", "--frames", "30", "--data-dir", dir.Root, "--record", replay).Code);
+        var json = JsonNode.Parse(File.ReadAllText(replay))!;
+        if (member == "levelFiles") json["levelFiles"]!["level_01.json"] = "0000";
+        else json["format"] = "some-other-replay";
+        File.WriteAllText(replay, json.ToJsonString());
+
+        var replayed = RunGame("--headless", "--replay", replay);
+
+        Assert.Equal(code, replayed.Code);
+        Assert.Contains(message, replayed.Err);
+        Assert.Equal("", replayed.Out);
+    }
+}
