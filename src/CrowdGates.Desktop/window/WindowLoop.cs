@@ -14,12 +14,14 @@ internal sealed class WindowLoop
     readonly IWindowContent content;
     readonly FrameDrawer frame;
     readonly TextWriter error;
+    readonly SoundDevice? sound;
     readonly InputPump input = new();
     readonly PauseMenu pause = new();
     readonly WindowModes modes = new();
 
-    public WindowLoop(CommandLineOptions options, IWindowContent content, FrameDrawer frame, TextWriter error)
+    public WindowLoop(CommandLineOptions options, IWindowContent content, FrameDrawer frame, TextWriter error, SoundDevice? sound = null)
     {
+        this.sound = sound;
         this.options = options;
         this.content = content;
         this.frame = frame;
@@ -59,6 +61,7 @@ internal sealed class WindowLoop
                 content.BeforeStep();
                 Engine.World.Step(options.FixedDt ?? GetFrameTime());
             }
+            sound?.Update();
 
             BeginDrawing();
             frame.Draw(column, windowWidth, windowHeight, pause, input.WindowPointer, GetFrameTime());

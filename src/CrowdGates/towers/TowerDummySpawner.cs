@@ -22,6 +22,7 @@ public class TowerDummySpawner : DummySpawner
         timeOut -= Time.deltaTime;
         if (timeOut >= 0f) return;
         var bursts = 1 + (int)MathF.Min(-timeOut / SpawnBurstInterval, MaxBurstsPerFrame - 1);
+        if (BurstAmount > 0) GameSounds.Play(SoundId.Burst);
         for (var b = 0; b < bursts; b++)
             for (var i = 0; i < BurstAmount; i++) SpawnDummy();
         timeOut = SpawnBurstInterval;
