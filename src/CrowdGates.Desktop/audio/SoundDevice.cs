@@ -49,6 +49,7 @@ internal sealed unsafe class SoundDevice : ISoundOutput, IDisposable
     {
         // raylib reports a missing device as a warning of its own; the log line below says it for the game.
         SetTraceLogLevel(Rl.TraceLogLevel.Error);
+        AlsaQuiet.Apply();
         try
         {
             InitAudioDevice();
