@@ -50,11 +50,11 @@ public static class TowerBuilder
         sparks.transform.localPosition = new Vector3(0, 2.2f, 1.2f);
         var hitSparks = sparks.AddComponent<ParticleSystem>();
         hitSparks.playOnAwake = false;
-        hitSparks.burstCount = 14;
+        hitSparks.burstCount = 18;
         hitSparks.startLifetime = 0.4f;
         hitSparks.startSpeedMin = 2.5f;
         hitSparks.startSpeedMax = 5f;
-        hitSparks.startSize = 0.22f;
+        hitSparks.startSize = 0.34f;
         hitSparks.gravity = 8f;
         hitSparks.spreadAngle = 80f;
         hitSparks.palette = [Color.White, new Color(1f, 0.9f, 0.5f), isPlayer ? GameMaterials.EnemyAccent : GameMaterials.PlayerAccent];

@@ -38,7 +38,7 @@ public static class UnitTemplates
         ps.startLifetime = 0.45f;
         ps.startSpeedMin = 1.6f;
         ps.startSpeedMax = 3.6f;
-        ps.startSize = 0.2f;
+        ps.startSize = 0.3f;
         ps.endSizeFactor = 0.2f;
         ps.gravity = 9f;
         ps.spreadAngle = 75f;

@@ -12,7 +12,7 @@ public class HealthLabel : MonoBehaviour
     protected internal override void LateUpdate()
     {
         if (health is null || label is null) return;
-        var value = (int)MathF.Ceiling(MathF.Max(health.CurrentHP, 0f));
+        var value = (int)Math.Clamp(MathF.Ceiling(health.CurrentHP), 0f, int.MaxValue);
         if (value == shown) return;
         shown = value;
         label.text = value.ToString(CultureInfo.InvariantCulture);
