@@ -15,35 +15,40 @@ public static class LevelDrawScenario
 {
     const double FrameSeconds = 1.0 / 60.0;
 
-    public static void Run(int level, string? levelsFolder, int frames, int warmup, TextWriter output)
+    /// <summary>Returns the median whole frame in milliseconds. Plain: no sound device, and units neither pop in nor burst.</summary>
+    public static double Run(int level, string? levelsFolder, int frames, int warmup, TextWriter output, bool plain = false)
     {
         var shipped = LevelLoader.LevelsFolder;
+        var whole = 0.0;
         if (levelsFolder is not null) LevelLoader.LevelsFolder = Path.GetFullPath(levelsFolder);
         try
         {
             var files = LevelLoader.LevelFiles();
             if (level > files.Length) throw new FormatException($"--level {level}: {LevelLoader.LevelsFolder} holds {files.Length} level files");
             WindowRunner.Uncapped = true;
-            var content = new LevelContent(level, warmup);
+            var content = new LevelContent(level, warmup, plain);
             var options = new CommandLineOptions { Frames = warmup + frames, FixedDt = FrameSeconds };
+            WindowRunner.Sound = !plain;
             var code = WindowRunner.Run(options, Console.Error, content);
+            WindowRunner.Sound = true;
             if (code != 0) throw new InvalidOperationException($"the window run failed with exit code {code}");
-            var whole = Median(content.Timed);
+            whole = Median(content.Timed);
             var peak = RunStats.PeakUnits;
-            var simulation = Median(Headless(level, warmup, frames));
+            var simulation = Median(Headless(level, warmup, frames, plain));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"draw level={level} file={Path.GetFileName(files[level - 1])} frames={frames} median_ms={whole:0.00} fps={1000.0 / Math.Max(whole, 1e-3):0.0} sim_ms={simulation:0.00} live={Median(content.Live):0} peak={peak}"));
+                $"draw level={level}{(plain ? " plain" : "")} file={Path.GetFileName(files[level - 1])} frames={frames} median_ms={whole:0.00} fps={1000.0 / Math.Max(whole, 1e-3):0.0} sim_ms={simulation:0.00} live={Median(content.Live):0} peak={peak}"));
         }
         finally
         {
             LevelLoader.LevelsFolder = shipped;
         }
+        return whole;
     }
 
     /// <summary>The same level, tap and frames stepped without a window: the simulation alone.</summary>
-    static List<double> Headless(int level, int warmup, int frames)
+    static List<double> Headless(int level, int warmup, int frames, bool plain)
     {
-        var content = new LevelContent(level, warmup);
+        var content = new LevelContent(level, warmup, plain);
         content.Open(new CommandLineOptions());
         var times = new List<double>(frames);
         for (var i = 0; i < warmup + frames; i++)
@@ -65,7 +70,7 @@ public static class LevelDrawScenario
     }
 
     /// <summary>Boots the game at the level, taps once it is up and keeps both towers standing; times whole frames after the warm-up.</summary>
-    sealed class LevelContent(int level, int warmup) : IWindowContent
+    sealed class LevelContent(int level, int warmup, bool plain = false) : IWindowContent
     {
         // The level's scene starts, then its first tap a few frames later, as a player's would.
         const int TapFrame = 10;
@@ -96,12 +101,25 @@ public static class LevelDrawScenario
             {
                 Input.QueueRelease(new Vector2(270, 450));
                 KeepTowersStanding();
+                if (plain) Undress();
             }
             if (frame > warmup && DummyPuppeteer.HasInstance)
                 Live.Add(DummyPuppeteer.Instance.CountOnLayer(Layers.PlayerUnit) + DummyPuppeteer.Instance.CountOnLayer(Layers.EnemyUnit));
         }
 
         public void Close() => Engine.Reset();
+
+        // Every unit, pooled or template, without its pop-in and its death burst.
+        static void Undress()
+        {
+            foreach (var scene in Engine.World.Scenes.AllScenes())
+                foreach (var root in scene.GetRootGameObjects())
+                    foreach (var unit in root.GetComponentsInChildren<DummyController>(includeInactive: true))
+                    {
+                        unit.DeathBurst = null;
+                        if (unit.GetComponent<SpawnAnimation>() is { } pop) pop.enabled = false;
+                    }
+        }
 
         static void KeepTowersStanding()
         {

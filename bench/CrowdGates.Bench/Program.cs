@@ -17,10 +17,12 @@ public static class Program
           draw --units N --frames F [--mode game|per-unit] [--compare]
                                                the battle drawn in a real window with no frame cap
                                                (needs a display: xvfb-run -a on a server)
-          draw --level N [--levels DIR] [--frames F] [--warmup W]
+          draw --level N [--levels DIR] [--frames F] [--warmup W] [--compare]
                                                level N of the game's level files (or of DIR's) played
                                                in the window, both towers spawning and unbreakable;
-                                               times F frames after W, then the simulation alone
+                                               times F frames after W, then the simulation alone;
+                                               --compare runs it plain (no sound device, no unit
+                                               pops or bursts) and dressed, side by side
           startup [--runs N]                   the game's executable started afresh N times, drawing one
                                                frame each (needs a display: xvfb-run -a on a server)
           bdn [BenchmarkDotNet arguments]      the micro benchmarks (e.g. bdn --filter *)
@@ -131,7 +133,14 @@ public static class Program
         if (level is { } n)
         {
             if (levels is not null && !Directory.Exists(levels)) throw new FormatException($"--levels: there is no folder '{levels}'");
-            LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out);
+            if (!compare)
+            {
+                LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out);
+                return 0;
+            }
+            var plain = LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out, plain: true);
+            var dressed = LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio dressed/plain fps={plain / dressed:0.000}"));
             return 0;
         }
         if (!compare)

@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Installs what the window smoke tests need when it is missing: a virtual X display (xvfb-run
-# with xauth), xdotool for the scripted player, Mesa's software OpenGL, and the X libraries the
-# bundled graphics library opens.
+# with xauth), xdotool for the scripted player, PulseAudio for the audio smoke test, Mesa's
+# software OpenGL, and the X libraries the bundled graphics library opens.
 set -euo pipefail
 
-packages=(xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 libxrender1)
+packages=(xvfb xauth xdotool pulseaudio pulseaudio-utils libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 libxrender1)
 missing=()
 for pkg in "${packages[@]}"; do
   if ! dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed"; then

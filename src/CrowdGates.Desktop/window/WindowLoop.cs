@@ -16,13 +16,15 @@ internal sealed class WindowLoop
     readonly IWindowContent content;
     readonly FrameDrawer frame;
     readonly TextWriter error;
+    readonly SoundDevice? sound;
     readonly InputPump input = new();
     readonly PauseMenu pause = new();
     readonly WindowModes modes = new();
 
     /// <param name="rememberIn">The data folder the window's settings are saved in when the loop ends; null for a scripted run.</param>
-    public WindowLoop(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, FrameDrawer frame, TextWriter error)
+    public WindowLoop(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, FrameDrawer frame, TextWriter error, SoundDevice? sound = null)
     {
+        this.sound = sound;
         this.options = options;
         this.start = start;
         this.rememberIn = rememberIn;
@@ -65,6 +67,7 @@ internal sealed class WindowLoop
                 content.BeforeStep();
                 Engine.World.Step(content.StepTime(options.FixedDt ?? GetFrameTime()));
             }
+            sound?.Update();
 
             BeginDrawing();
             frame.Draw(column, windowWidth, windowHeight, pause, input.WindowPointer, GetFrameTime());

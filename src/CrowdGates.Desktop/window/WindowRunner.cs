@@ -1,3 +1,4 @@
+using CrowdGates.Audio;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -17,6 +18,9 @@ internal static class WindowRunner
 
     /// <summary>Draw as fast as possible instead of at the monitor's refresh; for measuring.</summary>
     public static bool Uncapped { get; set; }
+
+    /// <summary>Sound through the audio device; off, the game raises its sounds to nothing (for measuring).</summary>
+    public static bool Sound { get; set; } = true;
 
     /// <summary>How the last run went: frames drawn and the median time between frames.</summary>
     public static (int Frames, double MedianMs) LastRun { get; internal set; }
@@ -115,7 +119,9 @@ internal static class WindowRunner
             WindowIcon.Apply();
             SetWindowMinSize(180, 320);
             using var frame = new FrameDrawer(assets);
-            return new WindowLoop(options, start, rememberIn, content, frame, error).Run();
+            using var sound = Sound ? SoundDevice.Open() : null;
+            GameSounds.Output = sound;
+            return new WindowLoop(options, start, rememberIn, content, frame, error, sound).Run();
         }
         catch (Exception e)
         {

@@ -164,6 +164,7 @@ public class GateUISpawner : MonoSingleton<GateUISpawner>
         UiItems.Insert(Math.Min(oldIndex, UiItems.Count), card);
         card.enabled = !IsClosed;
         card.ShowItem(false);
+        GameSounds.Play(SoundId.CardReturn);
         CloseUpRow();
     }
 
@@ -173,6 +174,7 @@ public class GateUISpawner : MonoSingleton<GateUISpawner>
         // Only a card of the row can be picked up; any other index is a stale card's.
         if ((uint)index >= (uint)UiItems.Count) return;
         SelectedIndex = index;
+        GameSounds.Play(SoundId.CardPickUp);
     }
 
     internal void GateUISpawner_OnUP(int index)

@@ -19,6 +19,12 @@ public static class GateMaterials
         return m;
     }
 
+    // The label plates: each gate's colour, dark enough under white numbers.
+    public static Material AddPlate { get; } = new("AddPlate") { color = Darker(CardKinds.AddTint), unlit = true };
+    public static Material DividePlate { get; } = new("DividePlate") { color = Darker(CardKinds.DivideTint), unlit = true };
+
+    static Color Darker(Color c) => new(c.r * 0.55f, c.g * 0.55f, c.b * 0.55f);
+
     static Material Panel(string name, Color tint) =>
         new(name) { color = tint.WithAlpha(0.5f), transparent = true };
 }

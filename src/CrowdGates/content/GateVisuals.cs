@@ -81,12 +81,19 @@ public static class GateVisuals
         box.size = new Vector3(Width, Height, Depth);
         frame = new GameObject("Frame", go.transform);
         Frame(frame.transform, GateMaterials.Post, panel);
-        var text = new GameObject("Label", frame.transform);
-        text.transform.localPosition = new Vector3(0f, Height * 0.55f, -0.1f);
+        // The number sits on a dark plate above the beam, turned to the camera, so the crowd running through never hides it.
+        var plate = new GameObject("LabelPlate", frame.transform);
+        plate.transform.localPosition = new Vector3(0f, Height + 0.7f, 0f);
+        plate.AddComponent<LookAtCamera>();
+        TowerBuilder.Part("Plate", plate.transform, MeshKind.Cube, Vector3.Zero, new Vector3(1.9f, 0.95f, 0.05f), panel == GateMaterials.AddPanel ? GateMaterials.AddPlate : GateMaterials.DividePlate)
+            .castShadows = false;
+        var text = new GameObject("Label", plate.transform);
+        text.transform.localPosition = new Vector3(0f, 0f, -0.06f);
         label = text.AddComponent<TextMesh>();
-        label.characterSize = 1.15f;
+        label.characterSize = 1.05f;
         label.bold = true;
         label.color = Color.White;
+        label.faceCamera = false;
         return go;
     }
 

@@ -93,7 +93,10 @@ public static class HudBuilder
     {
         var win = BuildEndScreen<WinUI>(hud, "WinUI", "Level complete!", GameMaterials.PlayerAccent);
         var panel = win.content!.transform.Find("Panel")!;
-        UiFactory.Label("Stars", panel, Centre, new Vector2(0, 10), new Vector2(400, 90), "★ ★ ★", 64, UiFactory.Accent);
+        // Taller than the lose screen's: the stars and the health line sit between the title and the button.
+        RectTransform.Of(panel.gameObject).sizeDelta = new Vector2(560, 480);
+        win.stars = BuildStars(panel);
+        win.healthText = UiFactory.Label("Health", panel, Centre, new Vector2(0, -42), new Vector2(480, 44), "", 30, UiFactory.Ink, bold: false);
         win.continueButton = UiFactory.Button("Continue", panel, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(360, 110),
             new Color(0.3f, 0.75f, 0.4f), "Continue", fontSize: 48);
         var effects = new GameObject("WinEffects");
@@ -117,6 +120,30 @@ public static class HudBuilder
         }
         return win;
     }
+
+    // The earned stars filled, the rest shown empty; each pops in as the screen appears.
+    static StarsUI BuildStars(Transform panel)
+    {
+        var row = UiFactory.Rect("Stars", panel, Centre, new Vector2(0, 40), new Vector2(360, 110));
+        var stars = row.gameObject.AddComponent<StarsUI>();
+        stars.starIcon = UiFactory.Icon("star");
+        stars.starBackgroundIcon = UiFactory.Icon("star_empty");
+        for (var i = 0; i < StarRating.MaxStars; i++)
+        {
+            var big = i == 1;
+            var size = big ? 110f : 90f;
+            var star = UiFactory.Rect($"Star{i + 1}", row.transform, Centre, new Vector2((i - 1) * 115f, big ? 8f : -4f), new Vector2(size, size));
+            stars.stars.Add(UiFactory.Image(star, stars.starIcon, UiFactory.Accent, raycastTarget: false));
+            var pop = star.gameObject.AddComponent<SpawnAnimation>();
+            pop.animationTarget = star.transform;
+            pop.StartScale = 0.2f;
+            pop.animationDuration = 0.35f + 0.12f * i;
+            pop.AppearCurve = Overshoot;
+        }
+        return stars;
+    }
+
+    static readonly AnimationCurve Overshoot = new(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.7f, 1.15f), new Keyframe(1f, 1f));
 
     static LoseUI BuildLoseScreen(Transform hud)
     {

@@ -48,6 +48,7 @@ public static class LevelSceneBuilder
         var follower = bar.GetComponent<ScreenFollower>()!;
         follower.target = tower.transform;
         follower.worldOffset = new Vector3(0, 4.6f, 0);
+        bar.GetComponent<HealthLabel>()!.health = tower.HP;
     }
 
     static void BuildCamera(LevelData level)

@@ -13,9 +13,15 @@ public static class TowerBuilder
         var body = Part("Body", go.transform, MeshKind.Cylinder, new Vector3(0, 1.5f, 0), new Vector3(3.2f, 1.5f, 3.2f),
             isPlayer ? GameMaterials.PlayerTower : GameMaterials.EnemyTower);
         Part("Roof", body.transform, MeshKind.Cylinder, new Vector3(0, 1.15f, 0), new Vector3(1.12f, 0.18f, 1.12f), GameMaterials.TowerRoof);
-        Part("Flag", body.transform, MeshKind.Cube, new Vector3(0.2f, 1.9f, 0), new Vector3(0.35f, 0.22f, 0.03f),
+        // The flag turns slowly about its pole, like a vane in the wind.
+        var vane = new GameObject("Vane", body.transform);
+        Part("Flag", vane.transform, MeshKind.Cube, new Vector3(0.2f, 1.9f, 0), new Vector3(0.35f, 0.22f, 0.03f),
             isPlayer ? GameMaterials.PlayerUnit : GameMaterials.EnemyUnit);
-        Part("Pole", body.transform, MeshKind.Cylinder, new Vector3(0f, 1.6f, 0), new Vector3(0.03f, 0.45f, 0.03f), GameMaterials.TowerRoof);
+        Part("Pole", vane.transform, MeshKind.Cylinder, new Vector3(0f, 1.6f, 0), new Vector3(0.03f, 0.45f, 0.03f), GameMaterials.TowerRoof);
+        var spin = vane.AddComponent<ObjectRotateControl>();
+        spin._rotateValue = new Vector3(0f, 360f, 0f);
+        spin._rotateSpeed = 7f;
+        spin._isLoop = true;
 
         var hit = new GameObject("HitBox", go.transform) { layer = go.layer };
         var box = hit.AddComponent<BoxCollider>();
@@ -39,6 +45,19 @@ public static class TowerBuilder
         particles.startSize = 0.3f;
         particles.gravity = -9f;
         particles.palette = [isPlayer ? GameMaterials.PlayerAccent : GameMaterials.EnemyAccent, GameMaterials.Wreck.color, Color.White];
+
+        var sparks = new GameObject("HitSparks", go.transform);
+        sparks.transform.localPosition = new Vector3(0, 2.2f, 1.2f);
+        var hitSparks = sparks.AddComponent<ParticleSystem>();
+        hitSparks.playOnAwake = false;
+        hitSparks.burstCount = 18;
+        hitSparks.startLifetime = 0.4f;
+        hitSparks.startSpeedMin = 2.5f;
+        hitSparks.startSpeedMax = 5f;
+        hitSparks.startSize = 0.34f;
+        hitSparks.gravity = 8f;
+        hitSparks.spreadAngle = 80f;
+        hitSparks.palette = [Color.White, new Color(1f, 0.9f, 0.5f), isPlayer ? GameMaterials.EnemyAccent : GameMaterials.PlayerAccent];
 
         var spawnPoint = new GameObject("SpawnPoint", go.transform).transform;
         spawnPoint.localPosition = new Vector3(0, 0, 2.4f);
@@ -66,6 +85,9 @@ public static class TowerBuilder
         visuals.DestrpyParticle = particles;
         visuals.defaultMaterial = body.material;
         visuals.whiteMaterial = GameMaterials.Flash;
+        visuals.hitShake = body.gameObject.AddComponent<HitShake>();
+        visuals.hitSparks = hitSparks;
+        visuals.dustCloud = DustCloud(go.transform);
 
         TowerController tower = isPlayer ? go.AddComponent<PlayerTowerController>() : go.AddComponent<EnemyTowerController>();
         tower.HpController = hp;
@@ -74,6 +96,26 @@ public static class TowerBuilder
         tower.waitTimeBeforeBuff = data.buffEvery;
         tower.BuffAmountNormalized = data.buffAmount;
         return tower;
+    }
+
+    // A slow grey cloud rolling out of the wreck; a template under the tower, copied at the fall.
+    static GameObject DustCloud(Transform tower)
+    {
+        var go = new GameObject("DustCloud", tower);
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.burstCount = 60;
+        ps.startLifetime = 1.6f;
+        ps.startSpeedMin = 1f;
+        ps.startSpeedMax = 3f;
+        ps.startSize = 0.9f;
+        ps.endSizeFactor = 1.8f;
+        ps.gravity = -0.6f;
+        ps.spreadAngle = 100f;
+        ps.shapeRadius = 1.6f;
+        ps.palette = [GameMaterials.Wreck.color, new Color(0.6f, 0.58f, 0.55f), new Color(0.75f, 0.72f, 0.68f)];
+        go.AddComponent<AutoDestroy>().sec = 2f;
+        return go;
     }
 
     public static MeshRenderer Part(string name, Transform? parent, MeshKind kind, Vector3 localPosition, Vector3 localScale, Material material)

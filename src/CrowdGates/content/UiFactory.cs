@@ -75,6 +75,7 @@ public static class UiFactory
         var background = Image(rt, size.X == size.Y ? Circle : Pill, fill);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
+        button.onClick.AddListener(() => GameSounds.Play(SoundId.Click));
         if (icon is not null)
         {
             var iconRect = Rect("Icon", rt.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 0.62f);

@@ -17,10 +17,34 @@ public static class UnitTemplates
         var machine = UnitAnimation.Build();
         Player = BuildUnit("PlayerUnit", holder, machine, isPlayer: true);
         Enemy = BuildUnit("EnemyUnit", holder, machine, isPlayer: false);
+        Player.DeathBurst = DeathBurst("PlayerDeaths", GameMaterials.PlayerAccent);
+        Enemy.DeathBurst = DeathBurst("EnemyDeaths", GameMaterials.EnemyAccent);
         // A unit's handler reacts to the other side's units and to towers only, so touches within
         // one side mean nothing; a packed crowd makes tens of thousands of them a step.
         Physics.IgnoreLayerTriggers(Layers.PlayerUnit, Layers.PlayerUnit);
         Physics.IgnoreLayerTriggers(Layers.EnemyUnit, Layers.EnemyUnit);
+    }
+
+    // Up past full size and back: a unit pops out of its tower or gate.
+    static readonly AnimationCurve Pop = new(new Keyframe(0f, 0f, 0f, 2.5f), new Keyframe(0.65f, 1.18f), new Keyframe(1f, 1f));
+
+    /// <summary>A few bits of the side's colour flung up where a unit falls, shared by the whole side and kept over levels.</summary>
+    static ParticleSystem DeathBurst(string name, Color color)
+    {
+        var ps = new GameObject(name).AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.burstCount = 0;
+        ps.maxParticles = 1500;
+        ps.startLifetime = 0.45f;
+        ps.startSpeedMin = 1.6f;
+        ps.startSpeedMax = 3.6f;
+        ps.startSize = 0.3f;
+        ps.endSizeFactor = 0.2f;
+        ps.gravity = 9f;
+        ps.spreadAngle = 75f;
+        ps.Reserve();
+        ps.palette = [color, color, new Color((color.r + 1f) / 2f, (color.g + 1f) / 2f, (color.b + 1f) / 2f)];
+        return ps;
     }
 
     static DummyController BuildUnit(string name, Transform holder, AnimationStateMachine machine, bool isPlayer)
@@ -59,8 +83,14 @@ public static class UnitTemplates
         unit.DefaultMaterial = material;
         unit.StartLayerInteracted = isPlayer ? -1 : EnemyStartLayer;
         unit.layer = unit.StartLayerInteracted;
-        // No death effect: thousands fall every second late in a level, and the shrink already shows it.
+        // No effect object per death: thousands fall every second late in a level; the side's shared burst shows it.
         unit.DieEffect = null;
+
+        var appear = root.AddComponent<SpawnAnimation>();
+        appear.animationTarget = figure.transform;
+        appear.StartScale = 0.25f;
+        appear.animationDuration = 0.25f;
+        appear.AppearCurve = Pop;
 
         var contact = root.AddComponent<DummyContactHandler>();
         contact.Dummy = unit;

@@ -14,6 +14,7 @@ public class DummyContactHandler : MonoBehaviour
     {
         if (ContactHandle.Contains(other.gameObject.layer))
         {
+            GameSounds.Play(SoundId.Clash);
             Dummy!.FallDie();
             return;
         }
@@ -21,6 +22,7 @@ public class DummyContactHandler : MonoBehaviour
         if (parent is null || !DamageDeel.Contains(parent.gameObject.layer)) return;
         // The damage lands before the unit's removal is announced.
         parent.GetComponent<TowerController>()!.DeelDamage(damage);
+        GameSounds.Play(SoundId.TowerHit);
         Dummy!.FallDie();
     }
 }

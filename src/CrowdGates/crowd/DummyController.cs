@@ -10,6 +10,9 @@ public class DummyController : PoolObject
     public Collider? triggerCollider;
     public Collider? spaceCollider;
     public GameObject? DieEffect;
+    /// <summary>The shared burst of this side's colour a death throws out; one system for every unit.</summary>
+    public ParticleSystem? DeathBurst;
+    public int DeathBurstCount = 6;
     public float DieDuration = 0.2f;
     public Material? DefaultMaterial;
     public event Action<DummyController>? OnDummyDestroy;
@@ -73,6 +76,7 @@ public class DummyController : PoolObject
     public void GateDie()
     {
         SetColliders(false);
+        Burst();
         OnDummyDestroy?.Invoke(this);
         Destroy();
     }
@@ -81,6 +85,7 @@ public class DummyController : PoolObject
     public void FallDie()
     {
         SetColliders(false);
+        Burst();
         OnDummyDestroy?.Invoke(this);
         Shrink();
         if (DieEffect != null)
@@ -92,6 +97,8 @@ public class DummyController : PoolObject
         if (timer.Idle) timer.Start(DieDuration);
         else CoroutineTemplate.WaitAndDoCoroutine(this, DieDuration, Destroy); // a second fall while the first still waits
     }
+
+    void Burst() => DeathBurst?.EmitAt(transform.position + new Vector3(0f, 0.5f, 0f), DeathBurstCount);
 
     // A second fall while the first shrink still plays starts another one, as a fresh tween would.
     void Shrink()

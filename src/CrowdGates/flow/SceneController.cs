@@ -23,6 +23,7 @@ public class SceneController : MonoSingleton<SceneController>
     {
         if (isELevelEnd) return;
         isELevelEnd = true;
+        GameSounds.Play(isPlayerWin ? SoundId.Win : SoundId.Lose);
         GameC.Instance.LevelEnd(isPlayerWin);
         InGameUI!.gameObject.SetActive(false);
         OnLevelEnd?.Invoke(isPlayerWin);
@@ -42,6 +43,7 @@ public class SceneController : MonoSingleton<SceneController>
     {
         yield return new WaitForEndOfFrame();
         while (!PlayFieldPressed()) yield return null;
+        GameSounds.StartMusic();
         OnLevelStart?.Invoke();
         MenuUI.Instance.HideTutorial();
     }

@@ -58,6 +58,7 @@ public class AdditiveGate : Gate
             spawnedDummy.LastLayerInteracted = GateLayer;
             spawnedDummy.gameObject.SetActive(true);
         }
+        GameSounds.Play(SoundId.GateAdd);
         Bounce!.ScaleEffect(false);
         TriggerEffect!.Play();
     }

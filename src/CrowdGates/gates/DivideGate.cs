@@ -39,6 +39,7 @@ public class DivideGate : Gate
         var dummy = other.gameObject.GetComponent<DummyController>();
         if (dummy is null) return;
         counter--;
+        GameSounds.Play(SoundId.GateDivide);
         dummy.GateDie();
     }
 }

@@ -59,6 +59,7 @@ public class GateSpawner : MonoBehaviour
         else slot.ShowAddGate(kind.value);
         pack!.RemoveGate(slot);
         RunStats.GatesPlaced++;
+        GameSounds.Play(SoundId.CardPlace);
         bar.ResetSelectedItem();
     }
 

@@ -1,6 +1,10 @@
 namespace CrowdGates.Towers;
 
-/// <summary>Grows its target from a start size each time the object is enabled; an overshooting curve overshoots.</summary>
+/// <summary>
+/// Grows its target from a start size each time the object is enabled; an overshooting curve
+/// overshoots. Every unit has one, so the growth is one routine kept with the behaviour and
+/// started again at each appearance: appearing allocates nothing.
+/// </summary>
 public class SpawnAnimation : MonoBehaviour
 {
     public float StartScale;
@@ -8,25 +12,56 @@ public class SpawnAnimation : MonoBehaviour
     public float animationDuration = 0.3f;
     public AnimationCurve AppearCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public Transform? animationTarget;
-    public Coroutine? AnimationRoutine;
+    [NotCopied] Growth? growth;
+    [NotCopied] Coroutine? handle;
+
+    /// <summary>True while the growth still runs.</summary>
+    public bool Growing => handle is { done: false } h && ReferenceEquals(h.routine, growth);
+
+    protected internal override void Awake()
+    {
+        growth ??= new Growth(this);
+        routines ??= new List<Coroutine>(2);
+    }
 
     protected internal override void OnEnable()
     {
-        if (AnimationRoutine is not null) StopCoroutine(AnimationRoutine);
-        AnimationRoutine = StartCoroutine(Appear());
+        var g = growth ??= new Growth(this);
+        // The handle is the engine's and may run another routine by now: stop it only while it is ours.
+        if (Growing) StopCoroutine(handle!);
+        g.Restart();
+        handle = Engine.World.Routines.StartRecycled(this, g);
     }
 
-    IEnumerator Appear()
+    void Apply(float t)
     {
-        var t = 0f;
-        while (t < animationDuration)
+        var k = AppearCurve.Evaluate(MatematicFunc.Interpolate(t, 0f, animationDuration, 0f, 1f));
+        var s = StartScale + (TargetScale - StartScale) * k;
+        animationTarget!.localScale = new Vector3(s, s, s);
+    }
+
+    sealed class Growth(SpawnAnimation owner) : IEnumerator
+    {
+        float t;
+        bool finished;
+
+        public object? Current => null;
+
+        public void Restart()
         {
-            t = Math.Clamp(MathF.Min(t + Time.deltaTime, animationDuration), 0f, animationDuration);
-            var k = AppearCurve.Evaluate(MatematicFunc.Interpolate(t, 0f, animationDuration, 0f, 1f));
-            var s = StartScale + (TargetScale - StartScale) * k;
-            animationTarget!.localScale = new Vector3(s, s, s);
-            yield return new WaitForEndOfFrame();
+            t = 0f;
+            finished = false;
         }
-        AnimationRoutine = null;
+
+        public bool MoveNext()
+        {
+            if (finished) return false;
+            t = Math.Clamp(t + Time.deltaTime, 0f, owner.animationDuration);
+            owner.Apply(t);
+            finished = !(t < owner.animationDuration);
+            return !finished;
+        }
+
+        public void Reset() => Restart();
     }
 }

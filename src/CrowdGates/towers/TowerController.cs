@@ -35,6 +35,7 @@ public abstract class TowerController : MonoBehaviour
             VisualPerformer.ScaleEffect();
         };
         HpController.OnDie += HpController_OnDie;
+        HpController.OnDie += () => GameSounds.Play(SoundId.TowerDestroyed);
     }
 
     protected virtual void HpController_OnDie() => VisualPerformer!.DieEffect();

@@ -22,6 +22,7 @@ public class TowerDummySpawner : DummySpawner
         timeOut -= Time.deltaTime;
         if (timeOut >= 0f) return;
         var bursts = 1 + (int)MathF.Min(-timeOut / SpawnBurstInterval, MaxBurstsPerFrame - 1);
+        if (BurstAmount > 0) GameSounds.Play(SoundId.Burst);
         var registry = DummyPuppeteer.Instance;
         for (var n = bursts * BurstAmount; n > 0 && registry.HasRoom(); n--) SpawnDummy();
         timeOut = SpawnBurstInterval;

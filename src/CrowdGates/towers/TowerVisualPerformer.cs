@@ -1,6 +1,6 @@
 namespace CrowdGates.Towers;
 
-/// <summary>A tower's feedback: a white flash and a bounce on every hit, the wreck and a screen shake on death.</summary>
+/// <summary>A tower's feedback: a white flash, a jolt and sparks on a hit (at most every reset time) and a bounce on every one; the wreck, a dust cloud and a screen shake on death.</summary>
 public class TowerVisualPerformer : MonoBehaviour
 {
     public MeshRenderer? Mesh;
@@ -11,6 +11,10 @@ public class TowerVisualPerformer : MonoBehaviour
     public float effectDurationflickDuration = 0.1f;
     public float effectResetTime = 0.15f;
     public BounceEffect? bounceEffect;
+    public HitShake? hitShake;
+    public ParticleSystem? hitSparks;
+    /// <summary>An inactive effect copied at the death; the copy removes itself.</summary>
+    public GameObject? dustCloud;
     public bool canApplyEffect = true;
     public CoroutineItem? waitCorutine;
     public Coroutine? ScaleRoutine;
@@ -21,6 +25,8 @@ public class TowerVisualPerformer : MonoBehaviour
     {
         if (!canApplyEffect) return;
         Mesh!.material = whiteMaterial;
+        hitShake?.Kick();
+        hitSparks?.Play();
         waitCorutine?.Stop();
         waitCorutine = CoroutineTemplate.WaitAndDoCoroutine(this, effectDurationflickDuration, () => Mesh.material = defaultMaterial);
         canApplyEffect = false;
@@ -34,6 +40,7 @@ public class TowerVisualPerformer : MonoBehaviour
         Mesh!.gameObject.SetActive(false);
         DieObject!.gameObject.SetActive(true);
         DestrpyParticle!.Play();
+        if (dustCloud is not null) Instantiate(dustCloud, transform.position, Quaternion.Identity).SetActive(true);
         ScreenShake.Instance.Shake();
     }
 }

@@ -5,6 +5,8 @@ public class WinUI : CanvasGroupUI
 {
     public List<ParticleSystem> effects = new();
     public Button? continueButton;
+    public StarsUI? stars;
+    public Text? healthText;
 
     // Replaces the base start step: alpha and content stay as authored until the first Show.
     protected internal override void Start() => GameC.Instance.OnInitComplite += Init;
@@ -15,6 +17,7 @@ public class WinUI : CanvasGroupUI
     {
         base.Show();
         continueButton!.interactable = true;
+        ShowStars(StarRating.PlayerHealthLeft());
         PlayEffects();
     }
 
@@ -29,6 +32,13 @@ public class WinUI : CanvasGroupUI
     {
         base.Hide();
         continueButton!.interactable = false;
+    }
+
+    /// <summary>The stars earned with this much of the tower's health left, and the share itself.</summary>
+    public void ShowStars(float healthLeft)
+    {
+        stars?.SetCount(StarRating.For(healthLeft));
+        if (healthText is not null) healthText.text = $"Tower health left: {MathF.Round(healthLeft * 100f):0}%";
     }
 
     public void PlayEffects()

@@ -107,6 +107,24 @@ public sealed class ParticleSystem : RenderBehaviour
         }
     }
 
+    /// <summary>Makes room for <see cref="maxParticles"/> now, so not even the first emission allocates.</summary>
+    public void Reserve() => EnsureCapacity();
+
+    /// <summary>
+    /// Emits particles at a point of the world (one system serves many emitters, such as every
+    /// unit's death). When the system is full the rest are left out, never making room: a full
+    /// field of them already shows the effect, and searching for the oldest would cost per particle.
+    /// </summary>
+    public void EmitAt(Vector3 origin, int count)
+    {
+        if (count <= 0 || maxParticles <= 0) return;
+        EnsureCapacity();
+        var rotation = transform.rotation;
+        var room = Math.Min(count, live.Length - liveCount);
+        for (var i = 0; i < room; i++) live[liveCount++] = Spawn(origin, rotation);
+        if (room > 0) isPlaying = true;
+    }
+
     /// <summary>Advances by dt seconds; the registry calls it each frame with the scaled delta.</summary>
     public void Simulate(float dt)
     {
