@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace CrowdGates.Tests.Desktop;
 
 /// <summary>The executable run by a shell with its output closed or full: the run goes on and exits as it would have.</summary>
