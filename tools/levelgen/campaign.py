@@ -164,7 +164,7 @@ lv.pack(-24).pack(-10).pack(10).deck([add(1, 1), add(2, 3), div(1, 5), add(1, 8)
 lv.extra["cameraOffset"] = [0, 36, -46]
 L.append(towers(lv, 23, (2850, 0.5, 3, 5, 0.1), (2850, 0.33, 3, 5, ENEMY_BUFF + 0.01)))
 
-lv = Level("Highway", 68, 26, 1).station(-27, [0]).station(-21, [(-7.5, 'p'), -2.5, 2.5, (7.5, 'e')]).station(21, [(-7.5, 'p'), -2.5, 2.5, (7.5, 'e')]).station(27, [0]).flank(11.8, 27)
+lv = Level("Highway", 68, 26, 1).station(-27, [0]).station(-21, [(-7.5, 'p'), -2.5, 2.5, (7.5, 'e')]).station(21, [(-7.5, 'p'), -2.5, 2.5, (7.5, 'e')]).station(27, [0]).flank(11.8, 27, slots_at=[-12])
 lv.pack(-12).pack(10).deck([add(2, 1), add(3, 3), div(2, 5), add(2, 8), div(1, 11), add(3, 14), div(2, 17)], maxCards=5, layout=FIVE_CARDS)
 # Divide-gates thin both sides: only the enemy's own lanes take them safely.
 lv.gates_extra["divideAffects"] = "both"
@@ -172,27 +172,27 @@ L.append(towers(lv, 24, (3000, 0.5, 3, 5, 0.1), (3000, 0.32, 3, 5, ENEMY_BUFF + 
 
 # ---- Chapter 5: hordes ----
 current[0] = 4
-lv = Level("Stampede", 64, 20, 0).station(-25, [0]).station(-19, [(-5, 'p'), 0, (5, 'e')]).station(19, [(-5, 'p'), 0, (5, 'e')]).station(25, [0]).flank(8.8, 25)
+lv = Level("Stampede", 64, 20, 0).station(-25, [0]).station(-19, [(-5, 'p'), 0, (5, 'e')]).station(19, [(-5, 'p'), 0, (5, 'e')]).station(25, [0]).flank(8.8, 25, slots_at=[-13])
 lv.pack(-13).pack(-3).pack(9).deck([add(2, 1), add(2, 3), div(2, 5), add(3, 8), div(2, 11), add(2, 14), div(1, 17)], maxCards=5, layout=FIVE_CARDS, waitToStart=False)
 L.append(towers(lv, 25, (3000, 0.4, 3), (3000, 0.27, 3)))
 
-lv = Level("Flood Plain", 70, 24, 0).station(-28, [0]).station(-22, [(-6, 'e'), 0, (6, 'p')]).station(22, [(-6, 'e'), 0, (6, 'p')]).station(28, [0]).flank(10.8, 28)
+lv = Level("Flood Plain", 70, 24, 0).station(-28, [0]).station(-22, [(-6, 'e'), 0, (6, 'p')]).station(22, [(-6, 'e'), 0, (6, 'p')]).station(28, [0]).flank(10.8, 28, slots_at=[-15])
 lv.place("add", 1, 0, 0, "both").pack(-15).pack(-5).pack(10).deck([add(2, 1), add(3, 3), div(2, 5), add(3, 8), div(2, 11), add(3, 14), div(2, 17)], maxCards=5, layout=FIVE_CARDS)
 L.append(towers(lv, 26, (3500, 0.4, 3), (3500, 0.27, 3)))
 
-lv = Level("Ten Thousand Feet", 72, 22, 0).station(-29, [0]).station(-23, [-5.5, 5.5]).station(23, [-5.5, 5.5], cross=True).station(29, [0]).flank(9.8, 29)
+lv = Level("Ten Thousand Feet", 72, 22, 0).station(-29, [0]).station(-23, [-5.5, 5.5]).station(23, [-5.5, 5.5], cross=True).station(29, [0]).flank(9.8, 29, slots_at=[-17])
 lv.pack(-17).pack(-7).pack(12).deck([add(3, 1), add(3, 3), div(3, 5), add(3, 8), div(2, 11), add(4, 14), div(3, 17)], maxCards=5, layout=FIVE_CARDS)
-L.append(towers(lv, 27, (4000, 0.4, 3), (4000, 0.26, 3)))
+L.append(towers(lv, 27, (4000, 0.4, 6), (4000, 0.26, 6)))
 
-lv = Level("Swarm", 74, 24, 1).station(-30, [0]).station(-24, [-6, 0, 6]).station(-6, [-6, 0, 6]).station(0, [0]).station(6, [-6, 6]).station(24, [-6, 6]).station(30, [0]).flank(10.8, 30)
+lv = Level("Swarm", 74, 24, 1).station(-30, [0]).station(-24, [-6, 0, 6]).station(-6, [-6, 0, 6]).station(0, [0]).station(6, [-6, 6]).station(24, [-6, 6]).station(30, [0]).flank(10.8, 30, slots_at=[-18])
 lv.pack(-18).pack(-10).pack(14).deck([add(2, 1), add(3, 3), div(3, 5), add(2, 8), div(3, 11), add(3, 14), div(2, 17)], maxCards=5, layout=FIVE_CARDS)
-L.append(towers(lv, 28, (5000, 0.4, 4), (5000, 0.26, 4)))
+L.append(towers(lv, 28, (5000, 0.4, 8), (5000, 0.26, 8)))
 
-lv = Level("Avalanche", 78, 24, 1).station(-32, [0]).station(-26, [(-6, 'p'), 0, (6, 'e')]).station(26, [(-6, 'p'), 0, (6, 'e')]).station(32, [0]).flank(10.8, 32)
+lv = Level("Avalanche", 78, 24, 1).station(-32, [0]).station(-26, [(-6, 'p'), 0, (6, 'e')]).station(26, [(-6, 'p'), 0, (6, 'e')]).station(32, [0]).flank(10.8, 32, slots_at=[-20])
 lv.place("add", 2, 0, 0, "both").pack(-20).pack(-9).pack(9).deck([add(3, 1), add(4, 3), div(3, 5), add(4, 8), div(4, 11), add(4, 14), div(3, 17)], maxCards=5, layout=FIVE_CARDS)
 L.append(towers(lv, 29, (4300, 0.4, 2), (4300, 0.26, 2)))
 
-lv = Level("The Last Stand", 80, 26, 0).station(-33, [0]).station(-27, [(-7.5, 'p'), -2.5, (2.5, 'e'), 7.5]).station(27, [(-7.5, 'p'), -2.5, (2.5, 'e'), 7.5]).station(33, [0]).flank(11.8, 33)
+lv = Level("The Last Stand", 80, 26, 0).station(-33, [0]).station(-27, [(-7.5, 'p'), -2.5, (2.5, 'e'), 7.5]).station(27, [(-7.5, 'p'), -2.5, (2.5, 'e'), 7.5]).station(33, [0]).flank(11.8, 33, slots_at=[-21])
 lv.pack(-21).pack(-10).pack(10).deck([add(4, 1), add(4, 3), div(4, 5), add(4, 8), div(4, 11), add(4, 14), div(4, 17), add(4, 20)], maxCards=5, layout=FIVE_CARDS)
 L.append(towers(lv, 30, (5300, 0.4, 2), (5300, 0.26, 2)))
 # The last hordes pour out of their towers in a wide band, not a file.

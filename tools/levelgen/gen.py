@@ -20,6 +20,7 @@ class Level:
         self.placed = []
         self.stops = []
         self.flanks = []  # (x, z_from): enemy-only ways to the player's tower
+        self.flank_slots = None  # pack z's with a slot on the flanks; None: every pack they cross
         self.cards = []
         self.player = dict(health=100, burstInterval=0.5, burstAmount=1)
         self.enemy = dict(health=100, burstInterval=0.5, burstAmount=1)
@@ -38,11 +39,12 @@ class Level:
         self.enemy.update(enemy)
         return self
 
-    def flank(self, x, z_from):
+    def flank(self, x, z_from, slots_at=None):
         """An enemy-only way down x from the enemy's lane nearest it at station z_from straight to the
         player's tower: a share of the enemy's crowd that meets no player unit unless a gate thins it."""
         assert abs(x) <= self.W / 2 - 0.5, f"{self.name}: flank at x {x} off the track"
         self.flanks.append((x, z_from))
+        if slots_at is not None: self.flank_slots = set(slots_at)
         return self
 
     # Each flank: the enemy lane it leaves (station index, lane index) and its two waypoints.
@@ -60,6 +62,8 @@ class Level:
     def pack(self, z, xs=None, ranks=None):
         if xs is None:
             xs = self.lanes_at(z)
+            if self.flank_slots is not None and z not in self.flank_slots:
+                xs = [x for x in xs if all(abs(x - f) > 0.01 for f, _ in self.flanks)]
         for a, b in zip(xs, xs[1:]):
             assert b - a >= 3.2, f"{self.name}: slots at z {z} too close: {xs}"
         slots = []

@@ -14,7 +14,7 @@ dry = "--dry" in sys.argv; args = [a for a in sys.argv[1:] if a != "--dry"]
 seeds = int(args[0]); levels = [int(x) for x in args[1:]] or list(range(1, 31))
 T = json.load(open(TF)) if os.path.exists(TF) else {}
 # The bot's remaining tower health per chapter: the game gets harder.
-TARGET_HP = [0.97, 0.9, 0.8, 0.7, 0.6]
+TARGET_HP = [0.97, 0.9, 0.8, 0.74, 0.68]
 out = subprocess.run([os.path.join(D, "measure.sh"), str(seeds)] + [str(l) for l in levels], capture_output=True, text=True).stdout
 runs = {}
 for line in out.splitlines():
@@ -51,13 +51,15 @@ for l in levels:
     elif l >= 7 and rw > 0.85:
         k["ef"] = clamp(k["ef"] * 0.95, 0.55, 1.2); note.append("random too good")
     elif l >= 7 and rw < 0.25:
-        k["ef"] = clamp(k["ef"] * 1.05, 0.55, 1.2); note.append("random too weak")
+        # Mostly the leak down the flank that a careless player leaves open: a bigger tower, and
+        # the bot keeps more health here than its chapter's target.
+        k["ef"] = clamp(k["ef"] * 1.05, 0.55, 1.2); k["php"] = clamp(k["php"] * 1.25, 0.01, 3); note.append("random too weak")
     if bw >= 1 and wins:
         if med < 35: k["hp"] = clamp(k["hp"] * 1.3, 0.3, 30); note.append("more hp")
         elif med > 75: k["hp"] = clamp(k["hp"] * 0.75, 0.3, 30); note.append("less hp")
         # The health the bot keeps follows the chapter's target: what leaks through the opening
         # rush is fixed by the layout, so the tower's health sets the share it costs.
-        if hpleft > target + 0.05:
+        if hpleft > target + 0.05 and not (l >= 7 and rw < 0.25):
             k["php"] = clamp(k["php"] * (max(0.4, (1 - hpleft) / (1 - target)) if hpleft < 1 else 0.5), 0.01, 3); note.append("player tower smaller")
         elif hpleft < target - 0.08:
             k["php"] = clamp(k["php"] * 1.25, 0.01, 3); note.append("player tower bigger")
