@@ -186,7 +186,7 @@ L.append(towers(lv, 27, (4000, 0.4, 6), (4000, 0.26, 6)))
 
 lv = Level("Swarm", 74, 24, 1).station(-30, [0]).station(-24, [-6, 0, 6]).station(-6, [-6, 0, 6]).station(0, [0]).station(6, [-6, 6]).station(24, [-6, 6]).station(30, [0]).flank(10.8, 30, slots_at=[-18])
 lv.pack(-18).pack(-10).pack(14).deck([add(2, 1), add(3, 3), div(3, 5), add(2, 8), div(3, 11), add(3, 14), div(2, 17)], maxCards=5, layout=FIVE_CARDS)
-L.append(towers(lv, 28, (5000, 0.4, 8), (5000, 0.26, 8)))
+L.append(towers(lv, 28, (5000, 0.4, 9), (5000, 0.26, 9)))
 
 lv = Level("Avalanche", 78, 24, 1).station(-32, [0]).station(-26, [(-6, 'p'), 0, (6, 'e')]).station(26, [(-6, 'p'), 0, (6, 'e')]).station(32, [0]).flank(10.8, 32, slots_at=[-20])
 lv.place("add", 2, 0, 0, "both").pack(-20).pack(-9).pack(9).deck([add(3, 1), add(4, 3), div(3, 5), add(4, 8), div(4, 11), add(4, 14), div(3, 17)], maxCards=5, layout=FIVE_CARDS)

@@ -5,7 +5,9 @@ Nudges tune.json toward the campaign's curve from one round of headless runs:
 The bot must win every run (else the enemy spawns slower), the idle player must lose (else the
 enemy spawns faster, or the player's tower is weaker when the clock runs out), the random player
 should win some but not all runs from level 7 on, and the bot should take 35 to 75 s (the enemy
-tower's health follows). Run it a few times, then regenerate the files with campaign.py.
+tower's health follows) and keep its chapter's share of its own tower (the player's tower's
+health follows: the flank leaks the more the longer a level takes). Run it a few times, then
+regenerate the files with campaign.py.
 """
 import json, subprocess, sys, statistics, os
 D = os.path.dirname(os.path.abspath(__file__))
