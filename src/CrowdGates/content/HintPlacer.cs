@@ -56,6 +56,9 @@ public sealed class HintPlacer : MonoBehaviour
                 if (pack.GetComponent<BoxCollider>() is { } box) boxes.Add(box.bounds);
             foreach (var cards in root.GetComponentsInChildren<GateUISpawner>(includeInactive: true))
                 panels.Add(RectTransform.Of(cards.gameObject));
+            // The chapter row under the level label belongs to the top row.
+            foreach (var stages in root.GetComponentsInChildren<StageProgress>(includeInactive: true))
+                panels.Add(RectTransform.Of(stages.gameObject));
         }
         if (MenuUI.HasInstance) TopRow(MenuUI.Instance);
     }

@@ -38,13 +38,14 @@ public static class LevelCanvasBuilder
         return bar;
     }
 
-    // Six markers under the level label: the levels of this chapter done, the one being played, those to come.
+    // Six markers right under the level label: the levels of this chapter done, the one being played,
+    // those to come. Kept low so a hint still finds its room between the top row and the enemy tower.
     static void BuildStageRow(Transform parent)
     {
-        const float dot = 30f, gap = 16f;
+        const float dot = 22f, gap = 14f;
         var count = ChapterProgressUI.LevelsPerChapter;
-        var width = count * dot + (count - 1) * gap + 28f;
-        var row = UiFactory.Rect("StageProgress", parent, new Vector2(0.5f, 1f), new Vector2(0, -132), new Vector2(width, dot + 16f));
+        var width = count * dot + (count - 1) * gap + 24f;
+        var row = UiFactory.Rect("StageProgress", parent, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(width, dot + 12f));
         UiFactory.Image(row, UiFactory.Pill, new Color(1f, 1f, 1f, 0.85f), raycastTarget: false);
         var progress = row.gameObject.AddComponent<StageProgress>();
         var inactive = UiFactory.Ring;
@@ -52,7 +53,7 @@ public static class LevelCanvasBuilder
         var done = UiFactory.Icon("check");
         for (var i = 0; i < count; i++)
         {
-            var x = 14f + dot / 2f + i * (dot + gap) - width / 2f;
+            var x = 12f + dot / 2f + i * (dot + gap) - width / 2f;
             var marker = UiFactory.Rect($"Stage{i + 1}", row.transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(dot, dot));
             var image = UiFactory.Image(marker, inactive, GameMaterials.PlayerAccent, raycastTarget: false);
             progress.stages.Add(new StageProgress.Stage { image = image, inactiveSprite = inactive, inProgressSprite = current, doneSprite = done });

@@ -67,10 +67,11 @@ public static class TutorialBuilder
     {
         var plate = Plate(hud, "Hint_NearestSlot", "Hold a card over the track: the nearest free slot lights up");
         var hint = plate.gameObject.AddComponent<Tutorial_DragToMove>();
-        // A small figure, so the hand stays on the plate's left beside the caption.
-        hint.leftInfinityCenter = UiFactory.Rect("LeftCenter", plate.transform, Centre, Demo - new Vector2(32, 0), Vector2.Zero);
-        hint.rightInfinityCenter = UiFactory.Rect("RightCenter", plate.transform, Centre, Demo + new Vector2(32, 0), Vector2.Zero);
-        hint.hand = HandWithCard(plate.transform, Demo);
+        // A small figure a little below the middle, so the hand and its card stay on the plate's left beside the caption.
+        var centre = Demo - new Vector2(0, 10);
+        hint.leftInfinityCenter = UiFactory.Rect("LeftCenter", plate.transform, Centre, centre - new Vector2(32, 0), Vector2.Zero);
+        hint.rightInfinityCenter = UiFactory.Rect("RightCenter", plate.transform, Centre, centre + new Vector2(32, 0), Vector2.Zero);
+        hint.hand = HandWithCard(plate.transform, centre);
         hint.moveTime = 3f;
         return hint;
     }

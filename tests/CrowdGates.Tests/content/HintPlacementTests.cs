@@ -47,6 +47,10 @@ public class HintPlacementTests : GameTest
             foreach (var pack in root.GetComponentsInChildren<GatePack>(includeInactive: true))
                 keep.Add((pack.name, Project(Corners(pack.GetComponent<BoxCollider>()!.bounds))));
         keep.Add(("card bar", OnScreen(GateUISpawner.Instance)));
+        foreach (var root in SceneController.Instance.gameObject.scene.GetRootGameObjects())
+            foreach (var stages in root.GetComponentsInChildren<StageProgress>())
+                keep.Add(("chapter row", OnScreen(stages)));
+        if (MenuUI.Instance.levelUI is { } label) keep.Add(("level label", OnScreen(label)));
         return keep;
     }
 
@@ -70,7 +74,7 @@ public class HintPlacementTests : GameTest
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void No_hint_shown_over_a_level_covers_a_tower_its_health_bar_a_gate_pack_or_the_card_bar(int level)
+    public void No_hint_shown_over_a_level_covers_a_tower_its_health_bar_a_gate_pack_the_card_bar_or_the_top_rows(int level)
     {
         BootLevel(level);
         var controller = MenuUI.Instance.GetComponent<TutorialController>()!;
