@@ -55,7 +55,7 @@ public static class LevelDrawScenario
         {
             content.BeforeStep();
             var start = Stopwatch.GetTimestamp();
-            Engine.World.Step(FrameSeconds);
+            EngineRoot.World.Step(FrameSeconds);
             if (i >= warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         content.Close();
@@ -84,7 +84,7 @@ public static class LevelDrawScenario
         public string? Open(CommandLineOptions options)
         {
             Log.EchoToStdErr = false;
-            Engine.Reset(1);
+            EngineRoot.Reset(1);
             KeyValueStore.Current = new KeyValueStore();
             Analytics.UseLocal(new AnalyticsLog(null));
             GameBoot.Start(level);
@@ -107,12 +107,12 @@ public static class LevelDrawScenario
                 Live.Add(DummyPuppeteer.Instance.CountOnLayer(Layers.PlayerUnit) + DummyPuppeteer.Instance.CountOnLayer(Layers.EnemyUnit));
         }
 
-        public void Close() => Engine.Reset();
+        public void Close() => EngineRoot.Reset();
 
         // Every unit, pooled or template, without its pop-in and its death burst.
         static void Undress()
         {
-            foreach (var scene in Engine.World.Scenes.AllScenes())
+            foreach (var scene in EngineRoot.World.Scenes.AllScenes())
                 foreach (var root in scene.GetRootGameObjects())
                     foreach (var unit in root.GetComponentsInChildren<DummyController>(includeInactive: true))
                     {
@@ -123,7 +123,7 @@ public static class LevelDrawScenario
 
         static void KeepTowersStanding()
         {
-            foreach (var scene in Engine.World.Scenes.AllScenes())
+            foreach (var scene in EngineRoot.World.Scenes.AllScenes())
                 foreach (var root in scene.GetRootGameObjects())
                     if (root.GetComponent<TowerController>() is { } tower)
                     {

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 public readonly record struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f);
 

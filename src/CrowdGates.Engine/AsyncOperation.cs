@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>A scene load or unload that finishes on a later frame; a routine can wait on it.</summary>
 public sealed class AsyncOperation

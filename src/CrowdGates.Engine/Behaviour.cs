@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>A component that can be switched on and off without deactivating its object.</summary>
 public abstract class Behaviour : Component
@@ -12,7 +12,7 @@ public abstract class Behaviour : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
-            Engine.World.Lifecycle.EnabledChanged(this);
+            EngineRoot.World.Lifecycle.EnabledChanged(this);
         }
     }
 

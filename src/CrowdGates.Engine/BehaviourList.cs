@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// An ordered list of behaviours for one frame step. Removal leaves a hole that is swept after the

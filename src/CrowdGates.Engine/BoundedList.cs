@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Keeps the newest items up to a capacity; the oldest fall off. Index 0 is the oldest kept.</summary>
 internal sealed class BoundedList<T> : IReadOnlyList<T>

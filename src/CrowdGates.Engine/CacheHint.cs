@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// Asks the processor to start loading memory that a loop will read a few rounds later, so

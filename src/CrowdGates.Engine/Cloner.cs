@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// Clones a whole hierarchy. Every field is copied; references into the template's own hierarchy
@@ -18,7 +18,7 @@ internal static class Cloner
         var sourceRoot = original as GameObject ?? (original as Component)?.gameObject
             ?? throw new ArgumentException($"cannot clone a {original.GetType().Name}");
 
-        var lifecycle = Engine.World.Lifecycle;
+        var lifecycle = EngineRoot.World.Lifecycle;
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
         lifecycle.BeginBatch();
         GameObject cloneRoot;
@@ -46,7 +46,7 @@ internal static class Cloner
             tag = source.tag,
             layer = source.layer,
         };
-        Engine.World.Lifecycle.AddToBatch(clone);
+        EngineRoot.World.Lifecycle.AddToBatch(clone);
         map[source] = clone;
         map[source.transform] = clone.transform;
         var st = source.transform;
@@ -68,7 +68,7 @@ internal static class Cloner
     static void Place(GameObject clone, GameObject source, Vector3? position, Quaternion? rotation, Transform? parent, bool worldPose)
     {
         var t = clone.transform;
-        if (parent is null) Engine.World.Scenes.AddRoot(clone, null);
+        if (parent is null) EngineRoot.World.Scenes.AddRoot(clone, null);
         else t.AttachUnder(parent);
         if (worldPose) t.SetPositionAndRotation(position!.Value, rotation!.Value);
         else if (parent is null && source.transform.parent is not null)

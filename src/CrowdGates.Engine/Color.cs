@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>An RGBA colour with channels in 0..1.</summary>
 public struct Color : IEquatable<Color>

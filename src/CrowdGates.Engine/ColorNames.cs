@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Readable names for the stock colours, hex for everything else (logs and analytics lines).</summary>
 public static class ColorNames

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Anything attached to a scene object.</summary>
 public abstract class Component : Object

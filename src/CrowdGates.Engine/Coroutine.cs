@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Handle on one stepped routine. It does not keep the routine alive.</summary>
 public sealed class Coroutine

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>A scene object: a transform, components, a tag, a layer and an active flag.</summary>
 public sealed class GameObject : Object
@@ -21,7 +21,7 @@ public sealed class GameObject : Object
         this.name = name;
         transform = new Transform { gameObjectRef = this };
         components.Add(transform);
-        Engine.World.RegisterNewObject(this, parent);
+        EngineRoot.World.RegisterNewObject(this, parent);
     }
 
     // Clones are built by the cloner, which places them itself.
@@ -69,8 +69,8 @@ public sealed class GameObject : Object
         var wasActive = activeInHierarchy;
         selfActive = value;
         if (wasActive == activeInHierarchy) return;
-        if (value) Engine.World.Lifecycle.Activate(this);
-        else Engine.World.Lifecycle.Deactivate(this);
+        if (value) EngineRoot.World.Lifecycle.Activate(this);
+        else EngineRoot.World.Lifecycle.Deactivate(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -84,7 +84,7 @@ public sealed class GameObject : Object
         c.gameObjectRef = this;
         components.Add(c);
         ComponentsChanged();
-        Engine.World.Lifecycle.ComponentAdded(c);
+        EngineRoot.World.Lifecycle.ComponentAdded(c);
         return c;
     }
 
@@ -210,7 +210,7 @@ public sealed class GameObject : Object
     }
 
     /// <summary>The first active object with the tag in any loaded scene, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => Engine.World.Scenes.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => EngineRoot.World.Scenes.FindWithTag(tag);
 
-    public static GameObject? Find(string name) => Engine.World.Scenes.FindByName(name);
+    public static GameObject? Find(string name) => EngineRoot.World.Scenes.FindByName(name);
 }

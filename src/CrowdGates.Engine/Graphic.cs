@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Anything on the canvas that has a colour: images and texts.</summary>
 public abstract class Graphic : Behaviour

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// Steps the world with a fixed delta and no window: used by tests and by the headless runner.
@@ -18,7 +18,7 @@ public sealed class HeadlessHost
 
     public void Step()
     {
-        Engine.World.Step(FixedDelta);
+        EngineRoot.World.Step(FixedDelta);
         FramesRun++;
     }
 

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>The desktop families that keep user data in different places.</summary>
 public enum HostPlatform

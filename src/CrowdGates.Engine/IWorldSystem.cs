@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>An engine system that lives as long as its world (physics, animation, tweens, interface).</summary>
 public interface IWorldSystem

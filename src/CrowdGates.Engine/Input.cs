@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// The pointer (a finger, or the left mouse button) and a few keys, as seen by one frame.

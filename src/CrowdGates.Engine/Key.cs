@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>The keys the game and its panels listen to.</summary>
 public enum Key

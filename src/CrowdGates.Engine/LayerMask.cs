@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>A set of physics layers, one bit per layer.</summary>
 public struct LayerMask

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// Calls the behaviours' lifecycle steps in the engine's order. Objects created in one batch

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Which frame steps a behaviour type overrides, so the engine never calls empty ones.</summary>
 [Flags]

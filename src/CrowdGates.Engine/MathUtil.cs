@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Rotation helpers in the engine's convention: +Z forward, +Y up, euler angles in degrees applied Z, X, then Y.</summary>
 public static class MathUtil

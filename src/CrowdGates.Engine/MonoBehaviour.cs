@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// Base of the game's behaviours. The engine calls the lifecycle steps a subclass overrides;
@@ -30,14 +30,14 @@ public abstract class MonoBehaviour : Behaviour
     protected internal virtual void OnValidate() { }
 
     /// <summary>Runs the routine's first step now; later steps follow its waits.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Engine.World.Routines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineRoot.World.Routines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? handle)
     {
-        if (handle is not null) Engine.World.Routines.Stop(handle);
+        if (handle is not null) EngineRoot.World.Routines.Stop(handle);
     }
 
-    public void StopCoroutine(IEnumerator routine) => Engine.World.Routines.Stop(this, routine);
+    public void StopCoroutine(IEnumerator routine) => EngineRoot.World.Routines.Stop(this, routine);
 
-    public void StopAllCoroutines() => Engine.World.Routines.StopAll(this);
+    public void StopAllCoroutines() => EngineRoot.World.Routines.StopAll(this);
 }

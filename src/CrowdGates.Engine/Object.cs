@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Base of everything that lives in a scene. A destroyed object compares equal to null.</summary>
 public class Object
@@ -36,17 +36,17 @@ public class Object
     public static void Destroy(Object? obj, float delay = 0f)
     {
         if (obj is null || obj.destroyed) return;
-        Engine.World.ScheduleDestroy(obj, delay);
+        EngineRoot.World.ScheduleDestroy(obj, delay);
     }
 
     /// <summary>Removes the object now; used by scene unloading and tests.</summary>
     public static void DestroyImmediate(Object? obj)
     {
         if (obj is null || obj.destroyed) return;
-        Engine.World.DestroyNow(obj);
+        EngineRoot.World.DestroyNow(obj);
     }
 
-    public static void DontDestroyOnLoad(Object obj) => Engine.World.Scenes.KeepAcrossLoads(obj);
+    public static void DontDestroyOnLoad(Object obj) => EngineRoot.World.Scenes.KeepAcrossLoads(obj);
 
     public static T Instantiate<T>(T original) where T : Object =>
         Cloner.Instantiate(original, null, null, null, false);

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 public enum QueuedInputKind { Move, Press, Release, Key, Text }
 

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>The one shared generator, so a seeded run replays exactly.</summary>
 public static class Random

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Runs the stepped routines of all behaviours: first step at start, later steps after their waits.</summary>
 internal sealed class RoutineScheduler

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>A loaded scene: a set of root objects built from one entry of the build list.</summary>
 public sealed class Scene

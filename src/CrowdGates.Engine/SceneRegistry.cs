@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>The build list, the loaded scenes, the active scene, and the scene operations in flight.</summary>
 internal sealed class SceneRegistry

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Size of the drawing surface in pixels, set by the host.</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>The frame clock. Scaled time drives gameplay; one frame's step is capped so a stall is not a leap.</summary>
 public static class Time

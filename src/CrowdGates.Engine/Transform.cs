@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>
 /// Position, rotation and scale in a parent-child tree. World values are cached and
@@ -207,7 +207,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         parentRef?.children.Remove(this);
         parentRef = newParent;
         newParent?.children.Add(this);
-        Engine.World.Scenes.Reparented(go, oldScene);
+        EngineRoot.World.Scenes.Reparented(go, oldScene);
 
         if (worldPositionStays)
         {
@@ -228,8 +228,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
         MarkDirty();
 
         if (wasActive == go.activeInHierarchy) return;
-        if (wasActive) Engine.World.Lifecycle.Deactivate(go);
-        else Engine.World.Lifecycle.Activate(go);
+        if (wasActive) EngineRoot.World.Lifecycle.Deactivate(go);
+        else EngineRoot.World.Lifecycle.Activate(go);
     }
 
     /// <summary>Hangs a fresh clone under a parent, keeping its local pose; no scene or lifecycle bookkeeping.</summary>

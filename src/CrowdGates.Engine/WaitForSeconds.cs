@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Resumes a routine once this many seconds of scaled time have passed; 0 still waits a frame.</summary>
 public sealed class WaitForSeconds(float seconds)

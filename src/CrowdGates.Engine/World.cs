@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>All live engine state: scenes, behaviours, routines and pending destroys, stepped one frame at a time.</summary>
 public sealed class World

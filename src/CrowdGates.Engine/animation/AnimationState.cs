@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>One state of a state machine asset: a clip the renderer poses by its motion tag.</summary>
 public sealed class AnimationState

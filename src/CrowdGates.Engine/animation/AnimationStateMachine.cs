@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>
 /// A state machine asset: states, parameters and transitions, shared by every animator that

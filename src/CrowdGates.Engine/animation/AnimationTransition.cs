@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>A built transition: target slot, resolved conditions and the triggers it clears when it fires.</summary>
 internal sealed class AnimationTransition

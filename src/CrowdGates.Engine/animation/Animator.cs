@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>
 /// Plays a state machine asset on its object. Parameters, current state and its time belong to
@@ -152,7 +152,7 @@ public sealed class Animator : Behaviour
     internal override void EngineEnable()
     {
         Rebind();
-        Engine.World.GetSystem<AnimatorSystem>().Register(this);
+        EngineRoot.World.GetSystem<AnimatorSystem>().Register(this);
     }
 
     internal override void EngineDisable()

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>One test a transition needs to pass, naming its parameter; names are checked when the machine is built.</summary>
 public readonly struct AnimatorCondition

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>A parameter declared on a state machine, with the value every animator starts from.</summary>
 public sealed class AnimatorParameter

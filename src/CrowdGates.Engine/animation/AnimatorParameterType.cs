@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>What an animation parameter holds.</summary>
 public enum AnimatorParameterType

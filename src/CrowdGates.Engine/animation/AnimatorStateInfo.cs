@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>A snapshot of an animator's state: which state and how far into its clip.</summary>
 public readonly struct AnimatorStateInfo

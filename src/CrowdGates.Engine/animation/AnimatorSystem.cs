@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>
 /// Steps every playing animator once a frame, after Update and routines and before LateUpdate.

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>A condition with its parameter turned into a slot, so the frame step never looks up a name.</summary>
 internal readonly struct ResolvedCondition

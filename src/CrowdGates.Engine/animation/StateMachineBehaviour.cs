@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Animation;
 
 /// <summary>
 /// Code attached to a state of a state machine asset. One instance serves every animator that

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>A box aligned with its object's axes, turned and scaled with it.</summary>
 public sealed class BoxCollider : Collider

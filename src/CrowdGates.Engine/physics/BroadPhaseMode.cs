@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>How the physics step finds the pairs worth a closer look.</summary>
 public enum BroadPhaseMode

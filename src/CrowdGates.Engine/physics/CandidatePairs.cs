@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>Pairs of sides whose boxes overlap, found by a broad phase for the narrow phase to test.</summary>
 internal sealed class CandidatePairs

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// A rod with rounded ends along one of its object's axes (0 = X, 1 = Y, 2 = Z). The height counts

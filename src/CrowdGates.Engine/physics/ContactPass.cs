@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// The narrow phase: tests the colliders of each candidate pair of sides, keeps one trigger

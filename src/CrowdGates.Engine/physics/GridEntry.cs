@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>A side filed in its grid cell, with a copy of what the pair test needs so cells are read in one sweep.</summary>
 internal struct GridEntry

@@ -1,11 +1,11 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>Ray casts and overlap queries against the live world's colliders.</summary>
 public static class Physics
 {
     public const int AllLayers = -1;
 
-    static PhysicsWorld World => Engine.World.GetSystem<PhysicsWorld>();
+    static PhysicsWorld World => EngineRoot.World.GetSystem<PhysicsWorld>();
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         World.Raycast(ray, out hit, maxDistance, layerMask);

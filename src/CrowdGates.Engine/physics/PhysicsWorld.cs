@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// The world's physics: trigger entries and exits, solid bodies pushing each other apart in the

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>A half-line: an origin and a unit direction.</summary>
 public struct Ray

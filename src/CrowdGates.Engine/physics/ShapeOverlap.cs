@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>Exact overlap tests between the collider shapes. Shapes that only touch do not overlap.</summary>
 internal static class ShapeOverlap

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// Exact ray tests against the collider shapes. A ray that starts inside a shape does not hit it,

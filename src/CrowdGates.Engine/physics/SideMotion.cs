@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// What the narrow phase reads of a side for nearly every pair of a crowd, two units that only

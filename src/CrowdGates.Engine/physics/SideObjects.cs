@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>The engine objects behind a side: its owner (the body, or the static collider), its body and the body's transform.</summary>
 internal struct SideObjects

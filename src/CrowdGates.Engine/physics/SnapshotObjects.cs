@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// The engine objects behind a step's snapshot: the collider in each slot, the owner and body of

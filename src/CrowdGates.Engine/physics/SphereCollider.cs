@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>A ball around a point of its object; the radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Runtime.Intrinsics;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// What one physics step sees: every registered collider's world shape, cached once, and the

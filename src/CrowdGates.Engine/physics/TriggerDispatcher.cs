@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// Hands a step's trigger entries and exits to the behaviours of both sides, one contact at a

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// Pairs of layers whose trigger contacts nobody listens to, so the narrow phase need not record

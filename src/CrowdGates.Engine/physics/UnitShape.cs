@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// The common side of a crowd: one trigger ball and one solid ball on one layer, nothing else.

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>A collider's shape in world space, refreshed once per physics step.</summary>
 internal struct WorldShape

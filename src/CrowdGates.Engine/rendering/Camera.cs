@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// Looks along its object's forward axis. Screen positions are pixels from the bottom left of
@@ -21,7 +21,7 @@ public sealed class Camera : RenderBehaviour
     public Color backgroundColor = new(0.55f, 0.75f, 0.93f);
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? main => Engine.World.FindSystem<RenderRegistry>()?.MainCamera;
+    public static Camera? main => EngineRoot.World.FindSystem<RenderRegistry>()?.MainCamera;
 
     /// <summary>Vertical field of view in degrees, kept within 0.01..179.</summary>
     public float fieldOfView

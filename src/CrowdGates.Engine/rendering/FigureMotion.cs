@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>The pose families a figure knows; every motion tag falls into one.</summary>
 public enum FigureMotion

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// The joint angles of a little person, in degrees. Pitch swings a limb forward (towards +Z),

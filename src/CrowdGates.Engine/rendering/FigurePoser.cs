@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// Turns an animator's motion tag and clip time into a pose: a running stride, punches, falls,

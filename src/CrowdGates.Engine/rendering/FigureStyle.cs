@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>A posed figure the renderer draws in place of a renderer's mesh.</summary>
 public enum FigureStyle

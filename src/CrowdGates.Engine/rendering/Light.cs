@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>The sun: a directional light shining along its object's forward axis, plus the sky's fill.</summary>
 public sealed class Light : RenderBehaviour

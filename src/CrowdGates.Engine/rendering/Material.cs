@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour, an emission colour, optional picture, and named float and

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// A shared triangle mesh: positions, normals, optional vertex colours and triangles (three

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles; each triangle is turned to face the way its vertex normals point.</summary>
 internal sealed class MeshBuilder

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// Draws a primitive or a custom mesh with a material at its object's transform. Renderers that

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>One live particle: where it is, how it moves, and how far through its life it is.</summary>
 public struct Particle

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// A burst of small sprites that fly out, fall and fade. Playing emits the burst at once and,

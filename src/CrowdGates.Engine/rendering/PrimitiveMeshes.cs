@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>Builds the primitive meshes once, low in triangles because software GL pays per vertex.</summary>
 internal static class PrimitiveMeshes

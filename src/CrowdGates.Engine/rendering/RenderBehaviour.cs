@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>Base of everything the renderer lists: it joins the world's render registry while enabled and active.</summary>
 public abstract class RenderBehaviour : Behaviour, IRenderSlot
@@ -15,7 +15,7 @@ public abstract class RenderBehaviour : Behaviour, IRenderSlot
     internal override void EngineEnable()
     {
         OnRenderEnable();
-        registry = Engine.World.GetSystem<RenderRegistry>();
+        registry = EngineRoot.World.GetSystem<RenderRegistry>();
         Join(registry);
     }
 

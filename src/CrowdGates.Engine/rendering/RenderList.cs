@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// Registered renderables of one kind. Removal swaps the last one in, so order is not kept;

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// Everything the renderer draws, listed as it is enabled and dropped as it is disabled, so a

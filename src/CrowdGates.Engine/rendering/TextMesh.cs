@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// Text placed in the world, in the bundled font. It either turns to face the camera or lies in

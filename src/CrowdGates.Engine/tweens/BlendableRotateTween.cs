@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>
 /// Adds each frame's share of a relative rotation on top of whatever the local rotation is by

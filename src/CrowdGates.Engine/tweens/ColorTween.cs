@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>Drives any colour through a getter and a setter, channel by channel, alpha included.</summary>
 internal sealed class ColorTween : Tween

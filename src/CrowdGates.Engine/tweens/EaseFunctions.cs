@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>The ease curves: progress 0..1 in, shaped progress out (0 at 0 and exactly 1 at 1).</summary>
 public static class EaseFunctions

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>Drives any float through a getter and a setter, such as an interface element's alpha.</summary>
 internal sealed class FloatTween : Tween

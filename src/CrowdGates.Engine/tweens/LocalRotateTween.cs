@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>Turns a transform's local rotation to target Euler angles, the short way or literally.</summary>
 internal sealed class LocalRotateTween : Tween

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>What a looping tween does at the end of each cycle.</summary>
 public enum LoopType

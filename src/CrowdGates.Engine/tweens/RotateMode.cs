@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>How a rotation tween reads its Euler angles.</summary>
 public enum RotateMode

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>
 /// A timeline of tweens, pauses and callbacks played as one tween. The tweens in it are driven by

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>
 /// The points a shake passes through: from rest, through each point in turn, back to rest. Each

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>Shakes a local position or local Euler angles around their value at start, and ends exactly on it.</summary>
 internal sealed class ShakeTween : Tween

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>Which vector of a transform a <see cref="TransformTween"/> drives.</summary>
 internal enum TransformChannel

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>Moves one vector of a transform from its value at start to a target.</summary>
 internal sealed class TransformTween : Tween

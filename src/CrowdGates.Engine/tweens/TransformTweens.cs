@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>
 /// Tweens of a transform. Each reads its start value when it starts (after its delay), and stops

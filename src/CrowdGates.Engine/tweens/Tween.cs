@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>
 /// One timed change, advanced once a frame by the world's <see cref="TweenRunner"/> or, inside a
@@ -47,7 +47,7 @@ public abstract class Tween
         this.duration = duration;
         this.link = link;
         ease = Tweens.DefaultEase;
-        Engine.World.GetSystem<TweenRunner>().Add(this);
+        EngineRoot.World.GetSystem<TweenRunner>().Add(this);
     }
 
     /// <summary>Seconds of one cycle, without delay or loops.</summary>
@@ -110,7 +110,7 @@ public abstract class Tween
         delayElapsed = 0;
         position = 0;
         cycle = 0;
-        Engine.World.GetSystem<TweenRunner>().Add(this);
+        EngineRoot.World.GetSystem<TweenRunner>().Add(this);
     }
 
     internal double TotalDuration =>

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>
 /// Advances every free-standing tween once a frame, after LateUpdate. Tweens made before the step

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>The fluent settings of every tween; each returns the tween it was given, typed as it was.</summary>
 public static class TweenSettings

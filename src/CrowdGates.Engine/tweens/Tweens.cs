@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>The tween library's settings, sequences, and tweens of values reached through a getter and a setter.</summary>
 public static class Tweens

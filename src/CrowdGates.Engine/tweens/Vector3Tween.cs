@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Tweens;
 
 /// <summary>Drives any 3-vector through a getter and a setter.</summary>
 internal sealed class Vector3Tween : Tween

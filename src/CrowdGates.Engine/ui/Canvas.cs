@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// The root of an interface hierarchy, drawn over the 3D scene and covering the window. Its
@@ -60,7 +60,7 @@ public sealed class Canvas : Behaviour
     internal override void EngineEnable()
     {
         _ = rectTransform;
-        registeredWith = Engine.World.GetSystem<CanvasRegistry>();
+        registeredWith = EngineRoot.World.GetSystem<CanvasRegistry>();
         registeredWith.Register(this);
     }
 

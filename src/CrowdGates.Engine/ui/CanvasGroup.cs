@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// Fades, locks or makes see-through for presses a whole branch of the interface. Groups above

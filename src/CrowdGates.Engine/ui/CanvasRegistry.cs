@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// The enabled canvases of the world, and the walks over their hierarchies that drawing and

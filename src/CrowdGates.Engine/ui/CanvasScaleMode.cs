@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>How a canvas turns its reference resolution into a pixel scale for the current window.</summary>
 public enum CanvasScaleMode

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>The tints a button puts on its graphic in each state; they multiply the graphic's own colour.</summary>
 public struct ColorBlock

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// Turns the frame's pointer input into interface events, right after input is read and before
@@ -25,7 +25,7 @@ public sealed class EventSystem : IWorldSystem
     bool pressActive;
 
     /// <summary>The current world's event system.</summary>
-    public static EventSystem current => Engine.World.GetSystem<EventSystem>();
+    public static EventSystem current => EngineRoot.World.GetSystem<EventSystem>();
 
     /// <summary>How far, in pixels, a press must move before it counts as a drag.</summary>
     public float pixelDragThreshold { get; set; } = 10f;

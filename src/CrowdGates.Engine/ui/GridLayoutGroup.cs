@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// Places the active children of its object in a grid of equal cells, in child order, and sizes

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>Told when a press on the element moved past the drag threshold.</summary>
 public interface IBeginDragHandler

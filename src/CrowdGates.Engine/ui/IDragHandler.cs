@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>Told when the pointer moved during a drag that began on the element.</summary>
 public interface IDragHandler

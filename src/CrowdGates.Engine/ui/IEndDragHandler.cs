@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>Told when a drag that began on the element was released.</summary>
 public interface IEndDragHandler

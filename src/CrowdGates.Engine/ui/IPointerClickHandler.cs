@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>Told when the press was released over the element that took it.</summary>
 public interface IPointerClickHandler

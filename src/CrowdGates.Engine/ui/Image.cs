@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// A sprite (or a plain coloured rectangle when it has none) filling its rect. A filled image

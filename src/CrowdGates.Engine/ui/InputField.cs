@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// A one-line text box. A click focuses it; while focused it takes the typed characters, Backspace
@@ -68,7 +68,7 @@ public sealed class InputField : Behaviour, IPointerClickHandler, ISelectHandler
     public void DeactivateInputField()
     {
         if (!focused) return;
-        var events = Engine.World.FindSystem<EventSystem>();
+        var events = EngineRoot.World.FindSystem<EventSystem>();
         if (events is not null && events.currentSelectedGameObject == gameObject) events.SetSelectedGameObject(null);
         OnDeselect(); // a disabled field is not told by the event system, so end the edit here
     }

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>The graphic a screen point landed on, if any.</summary>
 public readonly struct RaycastResult

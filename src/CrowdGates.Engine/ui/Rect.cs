@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: a corner (x, y) and a size. Screen rectangles have y up.</summary>
 public readonly struct Rect : IEquatable<Rect>

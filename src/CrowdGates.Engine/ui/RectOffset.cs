@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>Inner margins of a layout, in canvas units. A value type, so a clone never shares its template's padding.</summary>
 public struct RectOffset : IEquatable<RectOffset>

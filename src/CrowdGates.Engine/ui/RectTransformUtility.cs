@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>Screen-space helpers for interface elements.</summary>
 public static class RectTransformUtility

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// A picture asset shared by every image that shows it: either a shape or icon the renderer draws

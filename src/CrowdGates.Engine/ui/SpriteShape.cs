@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>What the renderer draws for a sprite.</summary>
 public enum SpriteShape

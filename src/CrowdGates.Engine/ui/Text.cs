@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>A line or block of text in the bundled font. Texts let presses through unless told otherwise.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// Dissolves the image or text on the same object through a noise pattern: the renderer reads it

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>One graphic to draw, in order, with everything the hierarchy above it decided.</summary>
 public readonly struct UIDrawItem

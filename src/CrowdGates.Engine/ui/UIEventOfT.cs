@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>A list of listeners called with one value, like an input field's text. Same rules as <see cref="UIEvent"/>.</summary>
 public class UIEvent<T>

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>
 /// Where one element lands on screen: its pivot in screen pixels, the pixels per local unit

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>What the canvas groups above an element add up to.</summary>
 internal readonly struct UIGroupState

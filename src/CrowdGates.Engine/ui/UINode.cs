@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.UI;
 
 /// <summary>The interface components of one object, found in one pass over its component list.</summary>
 internal readonly struct UINode

@@ -9,7 +9,7 @@ public static class GameBoot
         AnalyticsHelper.ResetState();
         RunStats.Reset();
         GameSounds.Reset();
-        GameBuildList.Register(Engine.World);
+        GameBuildList.Register(EngineRoot.World);
         SceneManager.LoadScene(0);
         if (startLevel is { } level) SLS.Data.Game.Level.Value = level - 1;
     }

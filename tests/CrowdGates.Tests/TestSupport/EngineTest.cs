@@ -15,7 +15,7 @@ public abstract class EngineTest : IDisposable
         Log.EchoToStdErr = false;
         Log.MessageLogged += Capture;
         LevelLoader.LevelsFolder = TestLevels.Fixed;
-        Engine.Reset(seed);
+        EngineRoot.Reset(seed);
         KeyValueStore.Current = new KeyValueStore();
         Analytics.UseLocal(AnalyticsSink);
         Host = new HeadlessHost(1.0 / 60.0);
@@ -54,7 +54,7 @@ public abstract class EngineTest : IDisposable
     {
         Log.MessageLogged -= Capture;
         LevelLoader.LevelsFolder = TestLevels.Shipped;
-        Engine.Reset();
+        EngineRoot.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -15,7 +15,7 @@ internal sealed class DemoCrowdContent : IWindowContent
 
     public string? Open(CommandLineOptions options)
     {
-        Engine.Reset(7);
+        EngineRoot.Reset(7);
         WriteChecker();
         BuildWorld();
         BuildCrowd();
@@ -23,7 +23,7 @@ internal sealed class DemoCrowdContent : IWindowContent
         return null;
     }
 
-    public void Close() => Engine.Reset();
+    public void Close() => EngineRoot.Reset();
 
     static readonly Sprite Checker = Sprite.FromFile("checker", "demo/checker.png", 64, 64);
 

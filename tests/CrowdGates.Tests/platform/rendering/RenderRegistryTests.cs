@@ -2,7 +2,7 @@ namespace CrowdGates.Tests.Platform.Rendering;
 
 public sealed class RenderRegistryTests : EngineTest
 {
-    RenderRegistry Registry => Engine.World.GetSystem<RenderRegistry>();
+    RenderRegistry Registry => EngineRoot.World.GetSystem<RenderRegistry>();
 
     static bool Lists(ReadOnlySpan<MeshRenderer> list, MeshRenderer r)
     {
@@ -102,9 +102,9 @@ public sealed class RenderRegistryTests : EngineTest
         Make<MeshRenderer>();
         Make<Camera>().tag = Camera.MainCameraTag;
 
-        Engine.Reset(1);
+        EngineRoot.Reset(1);
 
         Assert.Null(Camera.main);
-        Assert.Equal(0, Engine.World.GetSystem<RenderRegistry>().Renderers.Length);
+        Assert.Equal(0, EngineRoot.World.GetSystem<RenderRegistry>().Renderers.Length);
     }
 }

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>Social SDK stand-in: initialises at once and reports its calls to the analytics log.</summary>
 public sealed class LocalSocialSdk : ISocialSdk

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>Debug console lines: reported to the analytics log and kept for the overlay.</summary>
 public sealed class LoggingConsole : ILoggingConsole

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>Per-level start and finish reports for the publisher.</summary>
 public interface IPublisherAnalytics

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>App-activation tracking of the social network SDK.</summary>
 public interface ISocialSdk

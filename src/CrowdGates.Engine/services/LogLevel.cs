@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 public enum LogLevel
 {

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Storage;
 
 /// <summary>
 /// Turns the bytes of prefs.json into its text and whole-number members, member by member: damage costs

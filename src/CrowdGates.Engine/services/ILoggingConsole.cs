@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>On-screen debug console: one coloured key/value line per call.</summary>
 public interface ILoggingConsole

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>Publisher level reports written to the analytics log.</summary>
 public sealed class LocalPublisherAnalytics : IPublisherAnalytics

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>Vibration. Desktop has no motor, so a vibration is only counted.</summary>
 public static class Haptics

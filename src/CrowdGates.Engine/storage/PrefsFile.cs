@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Storage;
 
 /// <summary>What loading prefs.json gave: the values, whether the primary may be rotated to .bak, and where each value came from.</summary>
 internal sealed record PrefsLoad(OrderedDictionary<string, object> Values, bool Trusted, bool Blocked, Dictionary<string, string> LoadedFrom);

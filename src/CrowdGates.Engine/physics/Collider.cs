@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Physics;
 
 /// <summary>
 /// Base of the trigger and solid shapes the physics step tests against each other. Its shape
@@ -52,7 +52,7 @@ public abstract class Collider : Behaviour
     /// <summary>Subclasses call this from every setter, so the physics world's copy stays current.</summary>
     protected void SettingsChanged() => physicsWorld?.SettingsChanged(this);
 
-    internal override void EngineEnable() => Engine.World.GetSystem<PhysicsWorld>().Register(this);
+    internal override void EngineEnable() => EngineRoot.World.GetSystem<PhysicsWorld>().Register(this);
 
     internal override void EngineDisable() => physicsWorld?.Unregister(this);
 

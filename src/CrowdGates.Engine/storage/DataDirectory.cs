@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Storage;
 
 /// <summary>Where saves, prefs and logs live on this machine.</summary>
 public static class DataDirectory

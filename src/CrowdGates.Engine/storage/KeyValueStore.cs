@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Storage;
 
 /// <summary>
 /// Persistent settings: each key holds either a string or an int.

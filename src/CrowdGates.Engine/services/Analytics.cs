@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>The analytics services the game talks to. Memory-only local ones until the host says otherwise.</summary>
 public static class Analytics

@@ -1,7 +1,7 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine;
 
 /// <summary>Holds the one live world; a reset drops every object so a test or a run starts clean.</summary>
-public static class Engine
+public static class EngineRoot
 {
     public static World World { get; private set; } = new();
 

@@ -1,4 +1,4 @@
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>Progression events written to the analytics log instead of a remote service.</summary>
 public sealed class LocalGameAnalytics : IGameAnalytics

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Storage;
 
 /// <summary>Maps records to JSON by public field name, compact, with one shared options object.</summary>
 public static class JsonFields

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CrowdGates.Platform;
+namespace CrowdGates.Engine.Services;
 
 /// <summary>Engine log: stderr plus an optional log.txt in the data folder.</summary>
 public static class Log
