@@ -25,9 +25,9 @@ internal static class ContactPass
             }
             var a = pairs.A[k];
             var b = pairs.B[k];
-            if (motion[a].IsUnit && motion[b].IsUnit)
+            if (motion[a].IsTwoBall && motion[b].IsTwoBall)
             {
-                TestUnits(s, a, b, ignored, current, previous);
+                TestTwoBalls(s, a, b, ignored, current, previous);
                 continue;
             }
             // The side with the lower id comes first, so a pair has one key and one choice of colliders however it was found.
@@ -41,8 +41,8 @@ internal static class ContactPass
     {
         ref var sideA = ref s.Sides[a];
         ref var sideB = ref s.Sides[b];
-        if (sideA.IsUnit) s.WriteUnitBalls(a);
-        if (sideB.IsUnit) s.WriteUnitBalls(b);
+        if (sideA.IsTwoBall) s.WriteTwoBalls(a);
+        if (sideB.IsTwoBall) s.WriteTwoBalls(b);
         var colliders = s.Colliders;
         var dynamicPair = sideA.Dynamic && sideB.Dynamic;
         var bestA = -1;
@@ -89,24 +89,24 @@ internal static class ContactPass
         if (bestA >= 0) Record(s, a, b, bestA, bestB, current, previous);
     }
 
-    // The same choices as the general test, made on two units' balls alone: the triggers first,
+    // The same choices as the general test, made on two two-ball bodies' balls alone: the triggers first,
     // else the lower pair of ids among a trigger touching a solid. Nearly all pairs of a crowd
     // only push, which comes out the same whichever side comes first and reads the sides' motion
     // alone; the sides are put in order of their ids only for a trigger contact.
-    static void TestUnits(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
+    static void TestTwoBalls(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
         ref var ma = ref s.Motion[a];
         ref var mb = ref s.Motion[b];
-        if (ma.Dynamic && mb.Dynamic) SeparateUnits(s, a, b, ref ma, ref mb);
-        if (ignored.Ignores(ma.Layer, mb.Layer)) return; // both balls of a unit share its layer
+        if (ma.Dynamic && mb.Dynamic) SeparateTwoBalls(s, a, b, ref ma, ref mb);
+        if (ignored.Ignores(ma.Layer, mb.Layer)) return; // both balls of a two-ball body share its layer
         if (s.Sides[a].Id > s.Sides[b].Id)
         {
             (a, b) = (b, a);
             ma = ref s.Motion[a];
             mb = ref s.Motion[b];
         }
-        ref var ua = ref s.Units[a];
-        ref var ub = ref s.Units[b];
+        ref var ua = ref s.TwoBalls[a];
+        ref var ub = ref s.TwoBalls[b];
         if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.TriggerCenter, ub.TriggerRadius))
         {
             Record(s, a, b, ua.Trigger, ub.Trigger, current, previous);
@@ -174,7 +174,7 @@ internal static class ContactPass
             PushCoincident(s, a, b, ref ma, ref mb, da.Id, db.Id, da.CircleRadius + db.CircleRadius);
     }
 
-    static void SeparateUnits(StepSnapshot s, int a, int b, ref SideMotion ma, ref SideMotion mb)
+    static void SeparateTwoBalls(StepSnapshot s, int a, int b, ref SideMotion ma, ref SideMotion mb)
     {
         var centerA = ma.SolidCenter;
         var centerB = mb.SolidCenter;
@@ -182,7 +182,7 @@ internal static class ContactPass
         var radiusB = mb.SolidRadius;
         if (centerA.Y + radiusA <= centerB.Y - radiusB || centerB.Y + radiusB <= centerA.Y - radiusA) return; // one above the other
         if (!Push(ref ma, ref mb, centerA, radiusA, centerB, radiusB))
-            PushCoincident(s, a, b, ref ma, ref mb, s.Units[a].SolidId, s.Units[b].SolidId, radiusA + radiusB);
+            PushCoincident(s, a, b, ref ma, ref mb, s.TwoBalls[a].SolidId, s.TwoBalls[b].SolidId, radiusA + radiusB);
     }
 
     // False, with nothing pushed, for two centres on one spot: their direction comes from ids

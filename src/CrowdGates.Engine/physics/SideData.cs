@@ -25,11 +25,11 @@ internal struct SideData
     /// <summary>Lost a collider since the step before, so its earlier contacts count for nothing.</summary>
     public bool Dropped;
 
-    /// <summary>What its colliders are, in <see cref="UnitShape"/> bits.</summary>
+    /// <summary>What its colliders are, in <see cref="TwoBallBody"/> bits.</summary>
     public byte Makeup;
 
-    /// <summary>The layer of the side's first ball, so of both balls of a unit side; set with its first ball.</summary>
+    /// <summary>The layer of the side's first ball, so of both balls of a two-ball side; set with its first ball.</summary>
     public byte Layer;
 
-    public readonly bool IsUnit => Makeup == UnitShape.Unit;
+    public readonly bool IsTwoBall => Makeup == TwoBallBody.Both;
 }

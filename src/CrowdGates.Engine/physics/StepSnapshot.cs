@@ -12,10 +12,10 @@ internal sealed class StepSnapshot
     public WorldShape[] Shapes = new WorldShape[64];
     public SideData[] Sides = new SideData[64];
 
-    /// <summary>Per side, the balls of a side that <see cref="SideData.IsUnit"/>; stale for the others.</summary>
-    public UnitShape[] Units = new UnitShape[64];
+    /// <summary>Per side, the balls of a side that <see cref="SideData.IsTwoBall"/>; stale for the others.</summary>
+    public TwoBallBody[] TwoBalls = new TwoBallBody[64];
 
-    /// <summary>Per side, its mass, its push so far and, for a unit, its solid ball.</summary>
+    /// <summary>Per side, its mass, its push so far and, for a two-ball body, its solid ball.</summary>
     public SideMotion[] Motion = new SideMotion[64];
     public int SideCount;
 
@@ -60,12 +60,12 @@ internal sealed class StepSnapshot
                 lastBody = ResolveBody(ref r);
                 lastObject = r.GameObject;
                 if (lastBody is { } own && own.physicsStamp != step && ReferenceEquals(own.gameObjectRef, r.GameObject)
-                    && i + 1 < end && IsUnitPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null))
+                    && i + 1 < end && IsTwoBallPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null))
                 {
                     ref var next = ref registered[i + 1];
                     if (!ReferenceEquals(next.Body, own)) next.Body = own;
                     if (!ReferenceEquals(refs[i + 1], next.Collider)) refs[i + 1] = next.Collider;
-                    UnitSide(own, r.Transform, ref r, ref next, i, position, rotation, scale, layer, step, previousStep);
+                    TwoBallSide(own, r.Transform, ref r, ref next, i, position, rotation, scale, layer, step, previousStep);
                     i++;
                     continue;
                 }
@@ -92,7 +92,7 @@ internal sealed class StepSnapshot
 
     // The common body of a crowd: an object with a trigger ball and a solid ball and no other
     // collider (the next slot holds another object's).
-    static bool IsUnitPair(ref RegisteredCollider first, ref RegisteredCollider second, GameObject? third) =>
+    static bool IsTwoBallPair(ref RegisteredCollider first, ref RegisteredCollider second, GameObject? third) =>
         ReferenceEquals(second.GameObject, first.GameObject) && second.Collider is not null
         && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
         && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
@@ -100,8 +100,8 @@ internal sealed class StepSnapshot
     // The side of a body on the object itself, made of the two balls: what making the side and
     // adding its balls one by one would give, in one go, as a crowd is nearly all such sides.
     // Their collider records are left unwritten until a test against another kind of side asks
-    // for them (WriteUnitBalls): tests between two units read the unit shape alone.
-    void UnitSide(Rigidbody body, Transform bodyTransform, ref RegisteredCollider first, ref RegisteredCollider second, int index,
+    // for them (WriteTwoBalls): tests between two such sides read the two balls alone.
+    void TwoBallSide(Rigidbody body, Transform bodyTransform, ref RegisteredCollider first, ref RegisteredCollider second, int index,
         Vector3 position, Quaternion rotation, Vector3 scale, byte layer, int step, int previousStep)
     {
         var centerA = first.Local.WorldCenter(position, rotation, scale);
@@ -127,20 +127,20 @@ internal sealed class StepSnapshot
         side.HasTrigger = true;
         side.MaxCircle = MathF.Max(0f, firstIsTrigger ? radiusB : radiusA);
         side.FirstCollider = index + 1;
-        side.Makeup = UnitShape.Unit;
+        side.Makeup = TwoBallBody.Both;
         side.Layer = layer;
         side.Min = Vector3.Min(minA, minB);
         side.Max = Vector3.Max(maxA, maxB);
         body.physicsStamp = step;
         body.physicsSide = s;
 
-        ref var unit = ref Units[s];
-        unit.TriggerCenter = firstIsTrigger ? centerA : centerB;
-        unit.TriggerRadius = firstIsTrigger ? radiusA : radiusB;
-        unit.Trigger = firstIsTrigger ? index : index + 1;
-        unit.TriggerId = firstIsTrigger ? first.Id : second.Id;
-        unit.Solid = firstIsTrigger ? index + 1 : index;
-        unit.SolidId = firstIsTrigger ? second.Id : first.Id;
+        ref var pair = ref TwoBalls[s];
+        pair.TriggerCenter = firstIsTrigger ? centerA : centerB;
+        pair.TriggerRadius = firstIsTrigger ? radiusA : radiusB;
+        pair.Trigger = firstIsTrigger ? index : index + 1;
+        pair.TriggerId = firstIsTrigger ? first.Id : second.Id;
+        pair.Solid = firstIsTrigger ? index + 1 : index;
+        pair.SolidId = firstIsTrigger ? second.Id : first.Id;
 
         ref var motion = ref Motion[s];
         motion.SolidCenter = firstIsTrigger ? centerB : centerA;
@@ -150,25 +150,25 @@ internal sealed class StepSnapshot
         motion.PushZ = 0f;
         motion.Layer = layer;
         motion.Dynamic = side.Dynamic;
-        motion.IsUnit = true;
+        motion.IsTwoBall = true;
     }
 
     /// <summary>
-    /// The collider records of a unit side's two balls, from its unit shape, as adding them one by
+    /// The collider records of a two-ball side's balls, from its TwoBallBody, as adding them one by
     /// one would have written them; for the tests that walk a side's colliders.
     /// </summary>
-    public void WriteUnitBalls(int s)
+    public void WriteTwoBalls(int s)
     {
-        ref var unit = ref Units[s];
+        ref var pair = ref TwoBalls[s];
         ref var motion = ref Motion[s];
         var layer = Sides[s].Layer;
-        ref var trigger = ref Colliders[unit.Trigger];
-        ref var solid = ref Colliders[unit.Solid];
-        WriteBall(ref trigger, unit.TriggerCenter, unit.TriggerRadius, unit.TriggerId, true, layer);
-        WriteBall(ref solid, motion.SolidCenter, motion.SolidRadius, unit.SolidId, false, layer);
+        ref var trigger = ref Colliders[pair.Trigger];
+        ref var solid = ref Colliders[pair.Solid];
+        WriteBall(ref trigger, pair.TriggerCenter, pair.TriggerRadius, pair.TriggerId, true, layer);
+        WriteBall(ref solid, motion.SolidCenter, motion.SolidRadius, pair.SolidId, false, layer);
         // The side's list starts at the ball added last, the one in the later slot.
-        trigger.NextInSide = unit.Trigger > unit.Solid ? unit.Solid : -1;
-        solid.NextInSide = unit.Solid > unit.Trigger ? unit.Trigger : -1;
+        trigger.NextInSide = pair.Trigger > pair.Solid ? pair.Solid : -1;
+        solid.NextInSide = pair.Solid > pair.Trigger ? pair.Trigger : -1;
     }
 
     static void WriteBall(ref ColliderData data, Vector3 center, float radius, int id, bool trigger, byte layer)
@@ -330,13 +330,13 @@ internal sealed class StepSnapshot
     void AddToSide(int s, ref ColliderData data, int index)
     {
         ref var side = ref Sides[s];
-        if (side.IsUnit) WriteUnitBalls(s); // its balls are about to be walked with the new collider
+        if (side.IsTwoBall) WriteTwoBalls(s); // its balls are about to be walked with the new collider
         side.Min = Vector3.Min(side.Min, data.Min);
         side.Max = Vector3.Max(side.Max, data.Max);
         data.NextInSide = side.FirstCollider;
         side.FirstCollider = index;
         ref var motion = ref Motion[s];
-        UnitShape.Add(ref side, ref Units[s], ref motion, in data, index);
+        TwoBallBody.Add(ref side, ref TwoBalls[s], ref motion, in data, index);
         if (data.Trigger) side.HasTrigger = true;
         else
         {
@@ -345,7 +345,7 @@ internal sealed class StepSnapshot
         }
         motion.Layer = side.Layer;
         motion.Dynamic = side.Dynamic;
-        motion.IsUnit = side.IsUnit;
+        motion.IsTwoBall = side.IsTwoBall;
     }
 
     void EnsureCapacity(int count)
@@ -356,7 +356,7 @@ internal sealed class StepSnapshot
         Colliders = new ColliderData[size];
         Shapes = new WorldShape[size];
         Sides = new SideData[size];
-        Units = new UnitShape[size];
+        TwoBalls = new TwoBallBody[size];
         Motion = new SideMotion[size];
     }
 

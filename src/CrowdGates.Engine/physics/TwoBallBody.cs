@@ -4,13 +4,13 @@ namespace CrowdGates.Engine.Physics;
 /// The common side of a crowd: one trigger ball and one solid ball on one layer, nothing else.
 /// The narrow phase tests two of them from this alone, without walking their colliders.
 /// </summary>
-internal struct UnitShape
+internal struct TwoBallBody
 {
     // Bits of SideData.Makeup: the side has a trigger ball, a solid ball, or anything more.
     public const byte TriggerBall = 1;
     public const byte SolidBall = 2;
     public const byte Other = 4;
-    public const byte Unit = TriggerBall | SolidBall;
+    public const byte Both = TriggerBall | SolidBall;
 
     // The solid ball sits in the side's SideMotion, with what a push reads.
     public Vector3 TriggerCenter;
@@ -23,7 +23,7 @@ internal struct UnitShape
     public int SolidId;
 
     /// <summary>Notes a collider of the side in its makeup, and keeps a ball's data.</summary>
-    public static void Add(ref SideData side, ref UnitShape unit, ref SideMotion motion, in ColliderData data, int index)
+    public static void Add(ref SideData side, ref TwoBallBody pair, ref SideMotion motion, in ColliderData data, int index)
     {
         if (data.Kind != ShapeKind.Sphere)
         {
@@ -40,17 +40,17 @@ internal struct UnitShape
         side.Layer = data.Layer;
         if (data.Trigger)
         {
-            unit.TriggerCenter = data.Center;
-            unit.TriggerRadius = data.Radius;
-            unit.Trigger = index;
-            unit.TriggerId = data.Id;
+            pair.TriggerCenter = data.Center;
+            pair.TriggerRadius = data.Radius;
+            pair.Trigger = index;
+            pair.TriggerId = data.Id;
         }
         else
         {
             motion.SolidCenter = data.Center;
             motion.SolidRadius = data.Radius;
-            unit.Solid = index;
-            unit.SolidId = data.Id;
+            pair.Solid = index;
+            pair.SolidId = data.Id;
         }
     }
 }
