@@ -1,6 +1,6 @@
 namespace CrowdGates.Engine.Animation;
 
-/// <summary>One state of a state machine asset: a clip the renderer poses by its motion tag.</summary>
+/// <summary>One state of a state machine asset: a clip, and the pose a figure shows while it plays.</summary>
 public sealed class AnimationState
 {
     internal AnimationState(int index, string name, float length, bool loop, string motion, float speed, StateMachineBehaviour[] behaviours)
@@ -25,8 +25,11 @@ public sealed class AnimationState
 
     public bool Loop { get; }
 
-    /// <summary>The pose family the renderer draws, e.g. "run" or "die0".</summary>
+    /// <summary>The clip's tag, e.g. "run" or "die0"; the state name unless given.</summary>
     public string Motion { get; }
+
+    /// <summary>What a posed figure shows in this state, as given to <see cref="AnimationStateMachine.SetPoses"/>.</summary>
+    public StatePose Pose { get; internal set; }
 
     /// <summary>Playback multiplier of this state, on top of the animator's own speed.</summary>
     public float Speed { get; }

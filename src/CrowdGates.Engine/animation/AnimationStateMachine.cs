@@ -53,6 +53,26 @@ public sealed partial class AnimationStateMachine
 
     public AnimationState? FindState(string name) => stateIndex.TryGetValue(name, out var i) ? states[i] : null;
 
+    /// <summary>Whether <see cref="SetPoses"/> has given every state its pose.</summary>
+    public bool HasPoses { get; private set; }
+
+    /// <summary>
+    /// Gives every state the pose a figure shows in it. The map must name each state of the
+    /// machine and nothing else: a misspelt or missing state is refused here, not drawn wrong later.
+    /// </summary>
+    public void SetPoses(IReadOnlyDictionary<string, StatePose> poses)
+    {
+        ArgumentNullException.ThrowIfNull(poses);
+        foreach (var name in poses.Keys)
+            if (!stateIndex.ContainsKey(name))
+                throw new ArgumentException($"state machine '{Name}' has no state '{name}' to pose", nameof(poses));
+        foreach (var state in states)
+            if (!poses.ContainsKey(state.Name))
+                throw new ArgumentException($"state '{state.Name}' of state machine '{Name}' is given no pose", nameof(poses));
+        foreach (var state in states) state.Pose = poses[state.Name];
+        HasPoses = true;
+    }
+
     public AnimatorParameter? FindParameter(string name) => parameterIndex.TryGetValue(name, out var i) ? parameters[i] : null;
 
     internal bool TryGetParameterIndex(string name, out int index) => parameterIndex.TryGetValue(name, out index);

@@ -2,8 +2,8 @@ namespace CrowdGates.Engine.Rendering;
 
 /// <summary>
 /// Draws a primitive or a custom mesh with a material at its object's transform. Renderers that
-/// share a mesh and a material are drawn together. With a <see cref="figure"/> it draws a posed
-/// little person instead, following the current motion of the nearest animator at or above it.
+/// share a mesh and a material are drawn together. With a <see cref="figure"/> it draws that figure
+/// instead, in the pose of the nearest animator's current state at or above it.
 /// </summary>
 public class MeshRenderer : RenderBehaviour
 {
@@ -12,9 +12,6 @@ public class MeshRenderer : RenderBehaviour
     [NotCopied] Animator? poseAnimator;
     [NotCopied] bool poseSearched;
     [NotCopied] Transform? ownTransform;
-    [NotCopied] string? classifiedTag;
-    [NotCopied] FigureMotion classified;
-    [NotCopied] int classifiedVariant;
 
     public MeshKind meshKind = MeshKind.Cube;
 
@@ -23,7 +20,8 @@ public class MeshRenderer : RenderBehaviour
 
     public bool castShadows = true;
 
-    public FigureStyle figure = FigureStyle.None;
+    /// <summary>The posed figure drawn in place of the mesh; null draws the mesh.</summary>
+    public PosedFigure? figure;
 
     /// <summary>The custom mesh; setting one makes the kind <see cref="MeshKind.Custom"/>.</summary>
     public Mesh? mesh
@@ -61,24 +59,10 @@ public class MeshRenderer : RenderBehaviour
     internal void FetchPose() => CacheHint.Load(poseAnimator, 2);
 
     /// <summary>
-    /// The motion tag and clip time to pose a figure with. Without an animator it runs, each
-    /// figure on its own stride phase so a crowd is not in step.
+    /// The pose to draw the figure in and the clip time (0..1). Without an animator it plays the
+    /// figure's own pose, each renderer on its own phase so a crowd is not in step.
     /// </summary>
-    public void GetFigureMotion(out string motion, out float poseTime)
-    {
-        Resolve(out var tag, out poseTime);
-        motion = tag;
-    }
-
-    /// <summary>The same, sorted into a pose family; the tag's family is remembered while the tag stays the same.</summary>
-    public FigureMotion GetFigurePose(out int variant, out float poseTime)
-    {
-        Resolve(out _, out poseTime);
-        variant = classifiedVariant;
-        return classified;
-    }
-
-    void Resolve(out string motion, out float poseTime)
+    public StatePose GetFigurePose(out float poseTime)
     {
         if (!poseSearched)
         {
@@ -87,22 +71,13 @@ public class MeshRenderer : RenderBehaviour
         }
         if (poseAnimator is { enabled: true } animator && animator.CurrentState is { } state)
         {
-            motion = Classified(state.Motion);
-            // A looping state of a fall (lying there) holds the fall's end instead of falling again and again.
-            poseTime = state.Loop && classified == FigureMotion.Die ? 1f : animator.PoseTime;
-            return;
+            var pose = state.Pose;
+            poseTime = pose.HoldsEnd ? 1f : animator.PoseTime;
+            return pose;
         }
-        motion = Classified(FigurePoser.Run);
         var phase = ((uint)GetInstanceID() * 2654435761u >> 8) / 16777216f;
-        poseTime = (Time.time * FigurePoser.FreeRunStridesPerSecond + phase) % 1f;
-    }
-
-    string Classified(string tag)
-    {
-        if (ReferenceEquals(tag, classifiedTag)) return tag;
-        classified = FigurePoser.Classify(tag, out classifiedVariant);
-        classifiedTag = tag;
-        return tag;
+        poseTime = (Time.time * (figure?.CyclesPerSecond ?? 1f) + phase) % 1f;
+        return figure?.WithoutAnimator ?? default;
     }
 
     private protected override void Join(RenderRegistry r) => r.Add(this);

@@ -1,4 +1,4 @@
-namespace CrowdGates.Engine.Rendering;
+namespace CrowdGates.Dressing;
 
 /// <summary>The pieces of a little person, in the order the rig lists them.</summary>
 public enum FigurePart

@@ -1,4 +1,4 @@
-namespace CrowdGates.Engine.Rendering;
+namespace CrowdGates.Dressing;
 
 /// <summary>
 /// The little person's build: one low-poly mesh per part, modelled around its joint, and the

@@ -1,4 +1,4 @@
-namespace CrowdGates.Engine.Rendering;
+namespace CrowdGates.Dressing;
 
 /// <summary>
 /// The joint angles of a little person, in degrees. Pitch swings a limb forward (towards +Z),

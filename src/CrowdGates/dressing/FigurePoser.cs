@@ -1,18 +1,17 @@
-namespace CrowdGates.Engine.Rendering;
+namespace CrowdGates.Dressing;
 
 /// <summary>
-/// Turns an animator's motion tag and clip time into a pose: a running stride, punches, falls,
-/// a victory dance, a slump. Unknown tags stand idle, so a new clip never breaks the crowd.
+/// Turns a motion and clip time into a pose of the little person: a running stride, punches,
+/// falls, a victory dance, a slump. Which state shows which motion the unit body says, in
+/// <see cref="LittlePerson.Poses"/>.
 /// </summary>
 public static class FigurePoser
 {
-    public const string Run = "run";
-
     /// <summary>Strides a second of a figure running without an animator.</summary>
     public const float FreeRunStridesPerSecond = 1.6f;
 
-    /// <summary>The pose for the motion tag at the clip time (0..1, wrapped for loops).</summary>
-    public static FigurePose Pose(string? motion, float time) => Pose(Classify(motion, out var variant), variant, time);
+    /// <summary>The pose a renderer hands back (see <see cref="MeshRenderer.GetFigurePose"/>) at the clip time.</summary>
+    public static FigurePose Pose(in StatePose pose, float time) => Pose((FigureMotion)pose.Pose, pose.Variant, time);
 
     /// <summary>The pose of a motion family; the variant picks which way a fall goes.</summary>
     public static FigurePose Pose(FigureMotion motion, int variant, float time)
@@ -29,21 +28,6 @@ public static class FigurePoser
             default: Idling(ref pose, t); break;
         }
         return pose;
-    }
-
-    /// <summary>The family of a motion tag such as "run", "punch", "die1", "win"; a trailing digit is the variant.</summary>
-    public static FigureMotion Classify(string? motion, out int variant)
-    {
-        variant = 0;
-        if (string.IsNullOrEmpty(motion)) return FigureMotion.Idle;
-        var last = motion[^1];
-        if (last is >= '0' and <= '9') variant = last - '0';
-        if (motion.StartsWith("run", StringComparison.OrdinalIgnoreCase)) return FigureMotion.Run;
-        if (motion.StartsWith("die", StringComparison.OrdinalIgnoreCase)) return FigureMotion.Die;
-        if (motion.Contains("punch", StringComparison.OrdinalIgnoreCase)) return FigureMotion.Punch;
-        if (motion.StartsWith("win", StringComparison.OrdinalIgnoreCase) || motion.StartsWith("dance", StringComparison.OrdinalIgnoreCase)) return FigureMotion.Win;
-        if (motion.StartsWith("lose", StringComparison.OrdinalIgnoreCase)) return FigureMotion.Lose;
-        return FigureMotion.Idle;
     }
 
     static void Running(ref FigurePose p, float t)
