@@ -29,11 +29,12 @@ public static class LevelDrawScenario
             var content = new LevelContent(level, warmup, plain);
             var options = new CommandLineOptions { Frames = warmup + frames, FixedDt = FrameSeconds };
             WindowRunner.Sound = !plain;
+            using var counters = new RunCounters();
             var code = WindowRunner.Run(options, Console.Error, content);
             WindowRunner.Sound = true;
             if (code != 0) throw new InvalidOperationException($"the window run failed with exit code {code}");
             whole = Median(content.Timed);
-            var peak = RunStats.PeakUnits;
+            var peak = counters.PeakUnits;
             var simulation = Median(Headless(level, warmup, frames, plain));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"draw level={level}{(plain ? " plain" : "")} file={Path.GetFileName(files[level - 1])} frames={frames} median_ms={whole:0.00} fps={1000.0 / Math.Max(whole, 1e-3):0.0} sim_ms={simulation:0.00} live={Median(content.Live):0} peak={peak}"));

@@ -7,7 +7,6 @@ public static class GameBoot
     public static void Start(int? startLevel = null)
     {
         AnalyticsHelper.ResetState();
-        RunStats.Reset();
         GameSounds.Reset();
         GameBuildList.Register(EngineRoot.World);
         SceneManager.LoadScene(0);

@@ -10,6 +10,9 @@ public abstract class EngineTest : IDisposable
     protected readonly List<(LogLevel Level, string Message)> Logged = new();
     protected readonly AnalyticsLog AnalyticsSink = new(null);
 
+    /// <summary>The run's spawned units, peak and gates, as the desktop's summary line counts them.</summary>
+    protected readonly RunCounters Counters = new();
+
     protected EngineTest(int seed = 1)
     {
         Log.EchoToStdErr = false;
@@ -53,6 +56,7 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Log.MessageLogged -= Capture;
+        Counters.Dispose();
         LevelLoader.LevelsFolder = TestLevels.Shipped;
         EngineRoot.Reset();
         GC.SuppressFinalize(this);

@@ -22,11 +22,11 @@ public class IdleAndRandomPlayerTests : EngineTest
             hintShown |= hint is { isActive: true };
         }
 
-        Assert.True(RunStats.Spawned > 0, "the level never started");
+        Assert.True(Counters.Spawned > 0, "the level never started");
         Assert.True(hintShown, "the hint never showed");
         Assert.False(hint!.enabled, "the hint still waits for a press");
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(0, RunStats.GatesPlaced);
+        Assert.Equal(0, Counters.GatesPlaced);
         Assert.Empty(Errors);
     }
 
