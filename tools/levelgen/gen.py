@@ -19,6 +19,8 @@ class Level:
         self.packs = []
         self.placed = []
         self.stops = []
+        self.flanks = []  # (x, z_from): enemy-only ways to the player's tower
+        self.flank_slots = None  # pack z's with a slot on the flanks; None: every pack they cross
         self.cards = []
         self.player = dict(health=100, burstInterval=0.5, burstAmount=1)
         self.enemy = dict(health=100, burstInterval=0.5, burstAmount=1)
@@ -37,9 +39,31 @@ class Level:
         self.enemy.update(enemy)
         return self
 
+    def flank(self, x, z_from, slots_at=None):
+        """An enemy-only way down x from the enemy's lane nearest it at station z_from straight to the
+        player's tower: a share of the enemy's crowd that meets no player unit unless a gate thins it."""
+        assert abs(x) <= self.W / 2 - 0.5, f"{self.name}: flank at x {x} off the track"
+        self.flanks.append((x, z_from))
+        if slots_at is not None: self.flank_slots = set(slots_at)
+        return self
+
+    # Each flank: the enemy lane it leaves (station index, lane index) and its two waypoints.
+    def flank_ways(self):
+        st = self.side_stations('e')
+        z0 = st[0][0]
+        out = []
+        for x, zf in self.flanks:
+            si = next(i for i, (z, _, _) in enumerate(st) if z == zf)
+            lanes = st[si][1]
+            k = min(range(len(lanes)), key=lambda k: abs(lanes[k] - x))
+            out.append((si, k, [(x, zf - 4), (x, z0)]))
+        return out
+
     def pack(self, z, xs=None, ranks=None):
         if xs is None:
             xs = self.lanes_at(z)
+            if self.flank_slots is not None and z not in self.flank_slots:
+                xs = [x for x in xs if all(abs(x - f) > 0.01 for f, _ in self.flanks)]
         for a, b in zip(xs, xs[1:]):
             assert b - a >= 3.2, f"{self.name}: slots at z {z} too close: {xs}"
         slots = []
@@ -78,6 +102,10 @@ class Level:
         for (za, la, _), (zb, lb, cross) in zip(st, st[1:]):
             for i, j in links(la, lb, cross):
                 segs.append((za, la[i], zb, lb[j]))
+        if side == 'e':
+            for si, k, ((x1, z1), (x2, z2)) in self.flank_ways():
+                segs.append((st[si][0], st[si][1][k], z1, x1))
+                segs.append((z1, x1, z2, x2))
         return segs
 
     def lanes_at(self, z):
@@ -111,6 +139,12 @@ class Level:
                     else:
                         nxt = [f"{side}End"]
                     wps.append({"id": f"{side}{si}_{k}", "position": [r(x), 0, r(z)], "stopDistance": 1 if len(lanes) == 1 else 0.5, "next": nxt})
+            if side == 'e':
+                for f, (si, k, ((x1, z1), (x2, z2))) in enumerate(self.flank_ways()):
+                    fork = next(w for w in wps if w["id"] == f"e{si}_{k}")
+                    fork["next"].append(f"f{f}_0")
+                    wps.append({"id": f"f{f}_0", "position": [r(x1), 0, r(z1)], "stopDistance": 0.5, "next": [f"f{f}_1"]})
+                    wps.append({"id": f"f{f}_1", "position": [r(x2), 0, r(z2)], "stopDistance": 0.5, "next": ["eEnd"]})
             end_z = self.ze if forward else self.zp
             wps.append({"id": f"{side}End", "position": [0, 0, r(end_z)], "stopDistance": 0.5, "tower": True})
         return wps

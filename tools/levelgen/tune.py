@@ -5,7 +5,9 @@ Nudges tune.json toward the campaign's curve from one round of headless runs:
 The bot must win every run (else the enemy spawns slower), the idle player must lose (else the
 enemy spawns faster, or the player's tower is weaker when the clock runs out), the random player
 should win some but not all runs from level 7 on, and the bot should take 35 to 75 s (the enemy
-tower's health follows). Run it a few times, then regenerate the files with campaign.py.
+tower's health follows) and keep its chapter's share of its own tower (the player's tower's
+health follows: the flank leaks the more the longer a level takes). Run it a few times, then
+regenerate the files with campaign.py.
 """
 import json, subprocess, sys, statistics, os
 D = os.path.dirname(os.path.abspath(__file__))
@@ -14,7 +16,7 @@ dry = "--dry" in sys.argv; args = [a for a in sys.argv[1:] if a != "--dry"]
 seeds = int(args[0]); levels = [int(x) for x in args[1:]] or list(range(1, 31))
 T = json.load(open(TF)) if os.path.exists(TF) else {}
 # The bot's remaining tower health per chapter: the game gets harder.
-TARGET_HP = [0.97, 0.9, 0.8, 0.7, 0.6]
+TARGET_HP = [0.97, 0.9, 0.8, 0.74, 0.68]
 out = subprocess.run([os.path.join(D, "measure.sh"), str(seeds)] + [str(l) for l in levels], capture_output=True, text=True).stdout
 runs = {}
 for line in out.splitlines():
@@ -51,13 +53,15 @@ for l in levels:
     elif l >= 7 and rw > 0.85:
         k["ef"] = clamp(k["ef"] * 0.95, 0.55, 1.2); note.append("random too good")
     elif l >= 7 and rw < 0.25:
-        k["ef"] = clamp(k["ef"] * 1.05, 0.55, 1.2); note.append("random too weak")
+        # Mostly the leak down the flank that a careless player leaves open: a bigger tower, and
+        # the bot keeps more health here than its chapter's target.
+        k["ef"] = clamp(k["ef"] * 1.05, 0.55, 1.2); k["php"] = clamp(k["php"] * 1.25, 0.01, 3); note.append("random too weak")
     if bw >= 1 and wins:
         if med < 35: k["hp"] = clamp(k["hp"] * 1.3, 0.3, 30); note.append("more hp")
         elif med > 75: k["hp"] = clamp(k["hp"] * 0.75, 0.3, 30); note.append("less hp")
         # The health the bot keeps follows the chapter's target: what leaks through the opening
         # rush is fixed by the layout, so the tower's health sets the share it costs.
-        if hpleft > target + 0.05:
+        if hpleft > target + 0.05 and not (l >= 7 and rw < 0.25):
             k["php"] = clamp(k["php"] * (max(0.4, (1 - hpleft) / (1 - target)) if hpleft < 1 else 0.5), 0.01, 3); note.append("player tower smaller")
         elif hpleft < target - 0.08:
             k["php"] = clamp(k["php"] * 1.25, 0.01, 3); note.append("player tower bigger")

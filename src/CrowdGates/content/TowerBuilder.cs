@@ -50,14 +50,15 @@ public static class TowerBuilder
         sparks.transform.localPosition = new Vector3(0, 2.2f, 1.2f);
         var hitSparks = sparks.AddComponent<ParticleSystem>();
         hitSparks.playOnAwake = false;
-        hitSparks.burstCount = 18;
+        hitSparks.burstCount = 24;
         hitSparks.startLifetime = 0.4f;
         hitSparks.startSpeedMin = 2.5f;
         hitSparks.startSpeedMax = 5f;
-        hitSparks.startSize = 0.34f;
+        hitSparks.startSize = 0.5f;
         hitSparks.gravity = 8f;
         hitSparks.spreadAngle = 80f;
-        hitSparks.palette = [Color.White, new Color(1f, 0.9f, 0.5f), isPlayer ? GameMaterials.EnemyAccent : GameMaterials.PlayerAccent];
+        // Warm and in the attacker's colour, so they show against the white flash.
+        hitSparks.palette = [new Color(1f, 0.62f, 0.15f), new Color(1f, 0.85f, 0.3f), isPlayer ? GameMaterials.EnemyAccent : GameMaterials.PlayerAccent];
 
         var spawnPoint = new GameObject("SpawnPoint", go.transform).transform;
         spawnPoint.localPosition = new Vector3(0, 0, 2.4f);

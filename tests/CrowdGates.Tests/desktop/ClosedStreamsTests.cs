@@ -1,26 +1,8 @@
-using System.Diagnostics;
-
 namespace CrowdGates.Tests.Desktop;
 
 /// <summary>The executable run by a shell with its output closed or full: the run goes on and exits as it would have.</summary>
 public class ClosedStreamsTests
 {
-    /// <summary>Runs the game through sh with a redirection of its streams; what reaches the other stream is returned.</summary>
-    static (int Code, string Out, string Err) RunGame(string redirect, params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "CrowdGates.Desktop.dll");
-        var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add($"exec dotnet \"$0\" \"$@\" {redirect}");
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     [Theory]
     [InlineData(">&-")]
     [InlineData(">/dev/full")]
@@ -33,7 +15,7 @@ public class ClosedStreamsTests
         // A folder where the log file should be: its warning has to reach stderr at start.
         Directory.CreateDirectory(dir.PathOf("log.txt"));
 
-        var (code, output, _) = RunGame(redirect, "--headless", "--frames", "30", "--data-dir", dir.Root);
+        var (code, output, _) = GameProcess.RunRedirected(redirect, "--headless", "--frames", "30", "--data-dir", dir.Root);
 
         Assert.Equal(0, code);
         if (!redirect.StartsWith('>')) Assert.StartsWith("result level=1 ", output);
@@ -45,7 +27,7 @@ public class ClosedStreamsTests
     [InlineData("2>&-", 2, "--bogus")]
     public void Help_and_a_bad_argument_keep_their_exit_codes_with_nowhere_to_write(string redirect, int expected, string arg)
     {
-        Assert.Equal(expected, RunGame(redirect, arg).Code);
+        Assert.Equal(expected, GameProcess.RunRedirected(redirect, arg).Code);
     }
 
     [Fact]
@@ -53,7 +35,7 @@ public class ClosedStreamsTests
     {
         using var dir = new TempDir();
 
-        var (code, _, err) = RunGame(">/dev/full", "--headless", "--frames", "30", "--data-dir", dir.Root);
+        var (code, _, err) = GameProcess.RunRedirected(">/dev/full", "--headless", "--frames", "30", "--data-dir", dir.Root);
 
         Assert.Equal(0, code);
         Assert.Contains("standard output stopped accepting output", err);

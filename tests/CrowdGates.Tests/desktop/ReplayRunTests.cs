@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using CrowdGates.Tests.TestSupport;
 
@@ -7,18 +6,6 @@ namespace CrowdGates.Tests.Desktop;
 /// <summary>Recording and replaying with the real executable, headless, against temporary data folders.</summary>
 public sealed class ReplayRunTests
 {
-    static (int Code, string Out, string Err) RunGame(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CrowdGates.Desktop.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     static string LastLine(string text) => text.Trim().Split('\n')[^1].Trim();
 
     [Fact]
@@ -26,14 +13,14 @@ public sealed class ReplayRunTests
     {
         using var dir = new TempDir();
         // A save at level 2, then a bot run from it: the replay must start from level 2 without --level.
-        Assert.Equal(0, RunGame("--headless", "--frames", "5", "--level", "2", "--data-dir", dir.Root).Code);
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "5", "--level", "2", "--data-dir", dir.Root).Code);
         var replay = dir.PathOf("run.replay.json");
-        var recorded = RunGame("--headless", "--autoplay", "bot", "--frames", "1500", "--data-dir", dir.Root, "--record", replay);
+        var recorded = GameProcess.Run("--headless", "--autoplay", "bot", "--frames", "1500", "--data-dir", dir.Root, "--record", replay);
         Assert.Equal(0, recorded.Code);
         Assert.StartsWith("result level=2 ", LastLine(recorded.Out));
         var saveAfterRun = File.ReadAllText(dir.PathOf("prefs.json"));
 
-        var replayed = RunGame("--headless", "--replay", replay);
+        var replayed = GameProcess.Run("--headless", "--replay", replay);
 
         Assert.True(replayed.Code == 0, replayed.Err);
         Assert.Equal(LastLine(recorded.Out), LastLine(replayed.Out));
@@ -45,7 +32,7 @@ public sealed class ReplayRunTests
     {
         using var dir = new TempDir();
         var replay = dir.PathOf("run.replay.json");
-        var recorded = RunGame("--headless", "--frames", "240", "--seed", "9", "--data-dir", dir.Root, "--record", replay);
+        var recorded = GameProcess.Run("--headless", "--frames", "240", "--seed", "9", "--data-dir", dir.Root, "--record", replay);
         Assert.Equal(0, recorded.Code);
         Assert.StartsWith("result level=1 outcome=none time=4.0 ", LastLine(recorded.Out));
         // A tap on the field, written into the replay by hand, starts the level: the replay plays it and so ends differently.
@@ -54,7 +41,7 @@ public sealed class ReplayRunTests
         json["events"]!.AsArray().Add(new JsonArray(61, "release", 270, 480));
         File.WriteAllText(replay, json.ToJsonString());
 
-        var replayed = RunGame("--headless", "--replay", replay);
+        var replayed = GameProcess.Run("--headless", "--replay", replay);
 
         Assert.Equal(1, replayed.Code);
         Assert.Contains("ended differently from the recorded run", replayed.Err);
@@ -68,13 +55,13 @@ public sealed class ReplayRunTests
     {
         using var dir = new TempDir();
         var replay = dir.PathOf("run.replay.json");
-        Assert.Equal(0, RunGame("--headless", "--frames", "30", "--data-dir", dir.Root, "--record", replay).Code);
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Root, "--record", replay).Code);
         var json = JsonNode.Parse(File.ReadAllText(replay))!;
         if (member == "levelFiles") json["levelFiles"]!["level_01.json"] = "0000";
         else json["format"] = "some-other-replay";
         File.WriteAllText(replay, json.ToJsonString());
 
-        var replayed = RunGame("--headless", "--replay", replay);
+        var replayed = GameProcess.Run("--headless", "--replay", replay);
 
         Assert.Equal(code, replayed.Code);
         Assert.Contains(message, replayed.Err);

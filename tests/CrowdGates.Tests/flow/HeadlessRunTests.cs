@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace CrowdGates.Tests.Flow;
@@ -6,24 +5,11 @@ namespace CrowdGates.Tests.Flow;
 /// <summary>The executable's headless contract, run as a real process against a temporary data folder.</summary>
 public class HeadlessRunTests
 {
-    static (int Code, string Out, string Err) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "CrowdGates.Desktop.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     [Fact]
     public void A_short_headless_run_saves_the_fresh_document_and_reports_init_then_the_first_level()
     {
         using var dir = new TempDir();
-        var (code, output, _) = RunGame("--headless", "--frames", "120", "--data-dir", dir.Root);
+        var (code, output, _) = GameProcess.Run("--headless", "--frames", "120", "--data-dir", dir.Root);
 
         Assert.Equal(0, code);
         Assert.Matches(@"^result level=1 outcome=none time=2\.0 spawned=0 peak=0 gates=0\s*$", output);
@@ -46,7 +32,7 @@ public class HeadlessRunTests
     public void A_start_level_is_saved_counted_from_zero()
     {
         using var dir = new TempDir();
-        var (code, output, _) = RunGame("--headless", "--frames", "30", "--level", "3", "--data-dir", dir.Root);
+        var (code, output, _) = GameProcess.Run("--headless", "--frames", "30", "--level", "3", "--data-dir", dir.Root);
         Assert.Equal(0, code);
         Assert.StartsWith("result level=3 ", output);
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.PathOf("prefs.json")));
@@ -57,7 +43,7 @@ public class HeadlessRunTests
     public void A_fixed_step_above_a_third_of_a_second_is_capped_and_says_so()
     {
         using var dir = new TempDir();
-        var (code, output, err) = RunGame("--headless", "--frames", "6", "--fixed-dt", "1", "--data-dir", dir.Root);
+        var (code, output, err) = GameProcess.Run("--headless", "--frames", "6", "--fixed-dt", "1", "--data-dir", dir.Root);
         Assert.Equal(0, code);
         // Six frames of a third of a second at most, part of them before the level began loading.
         var time = double.Parse(System.Text.RegularExpressions.Regex.Match(output, @"time=(\d+\.\d)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
@@ -74,7 +60,7 @@ public class HeadlessRunTests
     [InlineData("--seed", "1.5")]
     public void A_bad_argument_is_named_and_exits_with_code_2(params string[] args)
     {
-        var (code, _, err) = RunGame(["--headless", .. args]);
+        var (code, _, err) = GameProcess.Run(["--headless", .. args]);
         Assert.Equal(2, code);
         Assert.Contains(args[0], err);
     }

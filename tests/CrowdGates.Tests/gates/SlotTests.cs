@@ -93,6 +93,8 @@ public class SlotTests : CardTest
         PlayerTower.enabled = false;
         EnemyTower.enabled = false;
         StartPlay();
+        // A bar that deals as soon as the level is built dealt its own deck before the swap.
+        if (!Bar.WaitToStart) Bar.InitUIGates();
         RunSeconds(1f);
         var slots = Slots().ToList();
         var track = GameMaterials.Track.color;
