@@ -79,7 +79,7 @@ public sealed partial class AnimationStateMachine
 
     internal AnimatorParameterType ParameterTypeAt(int index) => parameters[index].Type;
 
-    // A bad name used by a whole crowd of units should log once, not once per unit per frame.
+    // A bad name used by a whole crowd should log once, not once per animator per frame.
     internal bool FirstWarningFor(string unknownName) => warnedNames.Add(unknownName);
 
     internal bool FirstKindWarningFor(int parameter)

@@ -5,7 +5,7 @@ namespace CrowdGates.Engine.Animation;
 /// Animators sit in a dense array; order does not matter, so removal swaps the last one in.
 /// An animator with nothing to decide (a looping clip and no new parameter values, the common
 /// case in a crowd) rests: it moves to a second array, where the clock it rested at is kept
-/// (not on the animator, whose size every unit's memory layout depends on), and reads its clip
+/// (not on the animator, whose size every crowd member's memory layout depends on), and reads its clip
 /// time off <see cref="Clock"/> until something wakes it.
 /// </summary>
 public sealed class AnimatorSystem : IWorldSystem

@@ -23,7 +23,7 @@ internal struct LocalShape
     {
         if (Center == Vector3.Zero) return position;
         // A centre straight above the origin of an object turned about the vertical only (every
-        // unit's balls) stays straight above it. Skipping the rotation leaves the centre's height
+        // two-ball body's) stays straight above it. Skipping the rotation leaves the centre's height
         // exact where the full product rounds it by a millionth, and a crowd skips it by the thousand.
         if (Center.X == 0f && Center.Z == 0f && rotation.X == 0f && rotation.Z == 0f)
             return new Vector3(position.X, position.Y + Center.Y * scale.Y, position.Z);

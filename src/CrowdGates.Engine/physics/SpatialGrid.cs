@@ -7,7 +7,7 @@ namespace CrowdGates.Engine.Physics;
 /// Broad phase over the ground plane: a dense grid of square cells no smaller than the common
 /// sides. Each such side is filed once, in the cell of its centre, so two that overlap sit in the
 /// same or neighbouring cells; each cell is compared with itself and four neighbours, so a pair
-/// comes out once. Sides larger than a cell (ground, towers, gates) are few: each is compared
+/// comes out once. Sides larger than a cell (ground, walls, large triggers) are few: each is compared
 /// with the cells its box covers, and with the other large sides by a sweep along one axis.
 /// </summary>
 internal sealed class SpatialGrid

@@ -112,7 +112,7 @@ public sealed class ParticleSystem : RenderBehaviour
 
     /// <summary>
     /// Emits particles at a point of the world (one system serves many emitters, such as every
-    /// unit's death). When the system is full the rest are left out, never making room: a full
+    /// death in a crowd). When the system is full the rest are left out, never making room: a full
     /// field of them already shows the effect, and searching for the oldest would cost per particle.
     /// </summary>
     public void EmitAt(Vector3 origin, int count)
