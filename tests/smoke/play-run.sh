@@ -186,4 +186,4 @@ if ! dotnet "$exe" --headless --replay "$out/run.replay.json" >"$out/replay.txt"
 fi
 [ "$(tail -n 1 "$out/replay.txt")" = "$recorded" ] || { echo "play run: the replay ended '$(tail -n 1 "$out/replay.txt")', the run '$recorded'" >&2; exit 1; }
 levels=$(grep -c '"status":"start"' "$out/data/analytics.jsonl" 2>/dev/null || true)
-echo "play run passed: $actions actions in $minutes min, ${levels:-0} level starts, replayed headless to the same end ($recorded); output in $out"
+echo "play run passed: $actions actions in $minutes min, ${levels:-0} level starts, replayed headless level by level to the same end ($recorded); output in $out"

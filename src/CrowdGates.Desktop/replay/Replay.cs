@@ -3,7 +3,8 @@ namespace CrowdGates.Desktop;
 /// <summary>
 /// Everything a run needs to be played again exactly: how it started (seed, level, the save it
 /// began from, the level files it read), the time of every stepped frame, and every input with the
-/// frame it reached the game in; and the result line it ended with, to check the replay against.
+/// frame it reached the game in; and the result line of every level that ended and of where the
+/// run stopped, to check the replay against.
 /// </summary>
 public sealed record Replay(
     int Seed,
@@ -13,6 +14,7 @@ public sealed record Replay(
     IReadOnlyDictionary<string, string> LevelFiles,
     IReadOnlyList<double> Frames,
     IReadOnlyList<ReplayEvent> Events,
+    IReadOnlyList<string> LevelEnds,
     string Result)
 {
     public const string Format = "crowdgates-replay";

@@ -8,7 +8,7 @@ namespace CrowdGates.Desktop;
 /// <summary>
 /// A replay on disk: one JSON object (format "crowdgates-replay", version 1) with the run's seed,
 /// start level, built-in player, the save it began from, a SHA-256 of every level file, the result
-/// line, the frame times in seconds ("frames") and the inputs ("events": [frame, kind, ...]).
+/// lines (of every level that ended, and where the run stopped), the frame times in seconds ("frames") and the inputs ("events": [frame, kind, ...]).
 /// </summary>
 public static class ReplayFile
 {
@@ -24,6 +24,9 @@ public static class ReplayFile
         if (replay.StartLevel is { } level) json.WriteNumber("startLevel", level);
         if (replay.Player is { } player) json.WriteString("player", player);
         json.WriteString("result", replay.Result);
+        json.WriteStartArray("levelEnds");
+        foreach (var line in replay.LevelEnds) json.WriteStringValue(line);
+        json.WriteEndArray();
         json.WriteString("save", replay.Save);
         json.WriteStartObject("levelFiles");
         foreach (var (name, hash) in replay.LevelFiles) json.WriteString(name, hash);
@@ -127,6 +130,7 @@ public static class ReplayFile
                 LevelFiles(Required(root, "levelFiles")),
                 Frames(Required(root, "frames")),
                 Events(Required(root, "events")),
+                Lines(Required(root, "levelEnds")),
                 Text(Required(root, "result"), "result"));
         }
     }
@@ -169,6 +173,12 @@ public static class ReplayFile
         var files = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject()) files[property.Name] = Text(property.Value, $"levelFiles.{property.Name}");
         return files;
+    }
+
+    static List<string> Lines(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Array) throw new ReplayFormatException("has 'levelEnds' that is not a list of result lines");
+        return [.. element.EnumerateArray().Select((line, i) => Text(line, $"levelEnds[{i}]"))];
     }
 
     static List<double> Frames(JsonElement element)

@@ -4,14 +4,14 @@ namespace CrowdGates.Desktop;
 public sealed class ReplayPlayback
 {
     readonly Replay replay;
-    readonly RunSummary summary;
+    readonly LevelEnds ends;
     int next;
     (int Width, int Height)? screen;
 
     public ReplayPlayback(Replay replay)
     {
         this.replay = replay;
-        summary = new RunSummary { Player = replay.Player };
+        ends = new LevelEnds(replay.Player);
     }
 
     public int Frame { get; private set; }
@@ -25,7 +25,7 @@ public sealed class ReplayPlayback
     /// <summary>Hands the game what reached it before this frame in the recorded run; returns the frame's time.</summary>
     public double BeforeStep()
     {
-        summary.Watch();
+        ends.Watch();
         var events = replay.Events;
         for (; next < events.Count && events[next].Frame <= Frame; next++)
         {
@@ -45,10 +45,18 @@ public sealed class ReplayPlayback
         return replay.Frames[Frame++];
     }
 
-    /// <summary>The result line of the replayed run, and whether it is the recorded one.</summary>
-    public (string Line, bool Matches) Result()
+    /// <summary>
+    /// The replayed run's last result line, and what differs from the recorded run: null when every
+    /// level ended as recorded and the run stopped where it did.
+    /// </summary>
+    public (string Line, string? Difference) Result()
     {
-        var line = summary.Line();
-        return (line, line == replay.Result);
+        var line = ends.Current;
+        var played = ends.Lines;
+        var recorded = replay.LevelEnds;
+        for (var i = 0; i < Math.Min(played.Count, recorded.Count); i++)
+            if (played[i] != recorded[i]) return (line, $"level end {i + 1} was '{played[i]}', recorded '{recorded[i]}'");
+        if (played.Count != recorded.Count) return (line, $"{played.Count} levels ended, {recorded.Count} in the recorded run");
+        return (line, line == replay.Result ? null : $"it stopped at '{line}', the recorded run at '{replay.Result}'");
     }
 }

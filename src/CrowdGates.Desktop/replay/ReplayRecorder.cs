@@ -14,7 +14,7 @@ public sealed class ReplayRecorder : IDisposable
     readonly Dictionary<string, string> levelFiles;
     readonly List<double> frames = new(4096);
     readonly List<ReplayEvent> events = new(1024);
-    readonly RunSummary summary;
+    readonly LevelEnds ends;
     (int Width, int Height) screen = (-1, -1);
 
     /// <summary>Starts listening; call right after the game session opened, before the first step.</summary>
@@ -25,7 +25,7 @@ public sealed class ReplayRecorder : IDisposable
         this.player = player;
         this.save = save;
         this.levelFiles = levelFiles;
-        summary = new RunSummary { Player = player };
+        ends = new LevelEnds(player);
         Input.Queued += OnQueued;
     }
 
@@ -39,7 +39,7 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Call just before each world step, with the time that step advances.</summary>
     public void BeforeStep(double dt)
     {
-        summary.Watch();
+        ends.Watch();
         if ((Screen.width, Screen.height) != screen)
         {
             screen = (Screen.width, Screen.height);
@@ -50,7 +50,7 @@ public sealed class ReplayRecorder : IDisposable
 
     /// <summary>The run so far, ending with the result line it has now.</summary>
     public Replay Finish() =>
-        new(seed, startLevel, player, save, levelFiles, frames.ToArray(), events.ToArray(), summary.Line());
+        new(seed, startLevel, player, save, levelFiles, frames.ToArray(), events.ToArray(), ends.Lines.ToArray(), ends.Current);
 
     public void Dispose() => Input.Queued -= OnQueued;
 

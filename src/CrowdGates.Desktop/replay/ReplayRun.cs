@@ -36,8 +36,8 @@ public static class ReplayRun
                 return 1;
             }
             output.WriteLine(result.Line);
-            if (result.Matches) return 0;
-            error.WriteLine($"CrowdGates: the replay ended differently from the recorded run, which ended: {replay.Result}");
+            if (result.Difference is null) return 0;
+            error.WriteLine($"CrowdGates: the replay ended differently from the recorded run: {result.Difference}");
             return 1;
         }
         finally
@@ -90,7 +90,7 @@ internal sealed class ReplayContent(Replay replay) : IWindowContent
     public ReplayPlayback Playback { get; } = new(replay);
 
     /// <summary>The replayed run's result line once every frame was played; null if it stopped before.</summary>
-    public (string Line, bool Matches)? Result { get; private set; }
+    public (string Line, string? Difference)? Result { get; private set; }
 
     public string? Open(CommandLineOptions options) => GameSession.Open(options);
 

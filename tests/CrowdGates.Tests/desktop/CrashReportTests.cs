@@ -20,7 +20,7 @@ public sealed class CrashReportTests
     }
 
     static readonly Replay RunSoFar = new(7, 2, null, "{}", new Dictionary<string, string> { ["level_01.json"] = "aa" },
-        [0.0, 1.0 / 60], [new(1, ReplayEventKind.Press, 10, 20)], "result level=2 outcome=none time=0.0 spawned=0 peak=0 gates=0");
+        [0.0, 1.0 / 60], [new(1, ReplayEventKind.Press, 10, 20)], [], "result level=2 outcome=none time=0.0 spawned=0 peak=0 gates=0");
 
     [Fact]
     public void A_crash_leaves_a_report_with_message_stack_build_command_line_and_the_replay_of_the_run_so_far()

@@ -22,6 +22,7 @@ public sealed class ReplayFileTests
             new(2, ReplayEventKind.Key, Key: Key.Backquote),
             new(3, ReplayEventKind.Text, Text: "12 \"é\" ✓"),
         ],
+        LevelEnds: ["result level=3 outcome=lose time=50.0 spawned=900 peak=80 gates=4 hp=0.00 player=bot"],
         Result: "result level=4 outcome=win time=31.2 spawned=300 peak=40 gates=3 hp=0.75 player=bot");
 
     static string Json(Replay replay)
@@ -40,6 +41,7 @@ public sealed class ReplayFileTests
         Assert.Equal(Sample.LevelFiles, read.LevelFiles);
         Assert.Equal(Sample.Frames, read.Frames); // bit for bit: a replay steps the recorded times
         Assert.Equal(Sample.Events, read.Events);
+        Assert.Equal(Sample.LevelEnds, read.LevelEnds);
     }
 
     public static TheoryData<string, string> Damaged()
@@ -72,6 +74,8 @@ public sealed class ReplayFileTests
             { Edit("\"events\":[", "\"events\":{\"a\":1}, \"x\":["), "'events' that is not a list" },
             { Edit("\"level_01.json\":\"aa\"", "\"level_01.json\":1"), "'levelFiles.level_01.json' that is not text" },
             { Edit(",\"save\":", ",\"saved\":"), "has no 'save'" },
+            { Edit("\"levelEnds\":[", "\"levelEnds\":[5,"), "'levelEnds[0]' that is not text" },
+            { Edit("\"levelEnds\":", "\"levelEndz\":"), "has no 'levelEnds'" },
         };
     }
 

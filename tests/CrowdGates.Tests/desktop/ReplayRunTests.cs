@@ -48,6 +48,27 @@ public sealed class ReplayRunTests
         Assert.NotEqual(LastLine(recorded.Out), LastLine(replayed.Out));
     }
 
+    [Fact]
+    public void A_run_over_several_levels_is_checked_level_by_level()
+    {
+        using var dir = new TempDir();
+        var replay = dir.PathOf("run.replay.json");
+        var recorded = GameProcess.Run("--headless", "--autoplay", "bot", "--levels", "2", "--seed", "4", "--data-dir", dir.Root, "--record", replay);
+        Assert.Equal(0, recorded.Code);
+        var json = JsonNode.Parse(File.ReadAllText(replay))!;
+        var ends = json["levelEnds"]!.AsArray();
+        // Every level's line: those that ended before the run stopped, then where it stopped.
+        Assert.Equal(recorded.Out.Trim().Split('\n').Select(l => l.Trim()), [.. ends.Select(e => e!.GetValue<string>()), json["result"]!.GetValue<string>()]);
+        Assert.Equal(0, GameProcess.Run("--headless", "--replay", replay).Code);
+
+        ends[0] = ends[0]!.GetValue<string>().Replace("outcome=win", "outcome=lose");
+        File.WriteAllText(replay, json.ToJsonString());
+        var replayed = GameProcess.Run("--headless", "--replay", replay);
+
+        Assert.Equal(1, replayed.Code);
+        Assert.Contains("level end 1 was 'result level=1 outcome=win", replayed.Err);
+    }
+
     [Theory]
     [InlineData("levelFiles", "the level files differ from the recorded run's (changed: level_01.json)", 1)]
     [InlineData("format", "is not a CrowdGates replay", 2)]

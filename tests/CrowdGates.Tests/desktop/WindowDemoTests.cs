@@ -94,7 +94,7 @@ public sealed class WindowDemoTests(ITestOutputHelper output)
             if (frame == crashAt) throw new InvalidOperationException("the demo crowd tripped over itself");
         }
 
-        public Replay? RunSoFar() => new(1, null, null, "{}", new Dictionary<string, string>(), [1.0 / 60], [], "result level=1 outcome=none");
+        public Replay? RunSoFar() => new(1, null, null, "{}", new Dictionary<string, string>(), [1.0 / 60], [], [], "result level=1 outcome=none");
 
         public void Close() => demo.Close();
     }
