@@ -45,7 +45,7 @@ public sealed class BattleField : ICrowdField
     public void Frame(double dt)
     {
         TopUp();
-        Engine.World.Step(dt);
+        EngineRoot.World.Step(dt);
     }
 
     /// <summary>Brings both sides back to their size at their rear rows, without stepping (a window steps itself).</summary>

@@ -13,7 +13,7 @@ public static class BroadPhaseRace
     {
         var field = new BattleField(units, BroadPhaseMode.Grid);
         for (var i = 0; i < CrowdScenario.DefaultWarmup; i++) field.Frame(1.0 / 60.0);
-        var physics = Engine.World.GetSystem<PhysicsWorld>();
+        var physics = EngineRoot.World.GetSystem<PhysicsWorld>();
         var gridPairs = physics.RunBroadPhaseOnly(BroadPhaseMode.Grid);
         var naivePairs = physics.RunBroadPhaseOnly(BroadPhaseMode.Naive);
         if (gridPairs != naivePairs) throw new InvalidOperationException($"the grid found {gridPairs} pairs, all pairs {naivePairs}");

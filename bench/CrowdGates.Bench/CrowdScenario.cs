@@ -20,7 +20,7 @@ public static class CrowdScenario
         // frames use the one asked for: the all-pairs reference reaches the same state in minutes less.
         ICrowdField field = stress ? new StressHeap(units, BroadPhaseMode.Grid) : new BattleField(units, BroadPhaseMode.Grid);
         for (var i = 0; i < warmup; i++) field.Frame(FrameSeconds);
-        Engine.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
+        EngineRoot.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
 
         var times = new double[frames];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

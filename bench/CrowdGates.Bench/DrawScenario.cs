@@ -36,6 +36,6 @@ public static class DrawScenario
 
         public void BeforeStep() => field?.TopUp();
 
-        public void Close() => Engine.Reset();
+        public void Close() => EngineRoot.Reset();
     }
 }

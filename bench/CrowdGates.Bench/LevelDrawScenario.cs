@@ -29,11 +29,12 @@ public static class LevelDrawScenario
             var content = new LevelContent(level, warmup, plain);
             var options = new CommandLineOptions { Frames = warmup + frames, FixedDt = FrameSeconds };
             WindowRunner.Sound = !plain;
+            using var counters = new RunCounters();
             var code = WindowRunner.Run(options, Console.Error, content);
             WindowRunner.Sound = true;
             if (code != 0) throw new InvalidOperationException($"the window run failed with exit code {code}");
             whole = Median(content.Timed);
-            var peak = RunStats.PeakUnits;
+            var peak = counters.PeakUnits;
             var simulation = Median(Headless(level, warmup, frames, plain));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"draw level={level}{(plain ? " plain" : "")} file={Path.GetFileName(files[level - 1])} frames={frames} median_ms={whole:0.00} fps={1000.0 / Math.Max(whole, 1e-3):0.0} sim_ms={simulation:0.00} live={Median(content.Live):0} peak={peak}"));
@@ -55,7 +56,7 @@ public static class LevelDrawScenario
         {
             content.BeforeStep();
             var start = Stopwatch.GetTimestamp();
-            Engine.World.Step(FrameSeconds);
+            EngineRoot.World.Step(FrameSeconds);
             if (i >= warmup) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         content.Close();
@@ -84,7 +85,7 @@ public static class LevelDrawScenario
         public string? Open(CommandLineOptions options)
         {
             Log.EchoToStdErr = false;
-            Engine.Reset(1);
+            EngineRoot.Reset(1);
             KeyValueStore.Current = new KeyValueStore();
             Analytics.UseLocal(new AnalyticsLog(null));
             GameBoot.Start(level);
@@ -107,12 +108,12 @@ public static class LevelDrawScenario
                 Live.Add(DummyPuppeteer.Instance.CountOnLayer(Layers.PlayerUnit) + DummyPuppeteer.Instance.CountOnLayer(Layers.EnemyUnit));
         }
 
-        public void Close() => Engine.Reset();
+        public void Close() => EngineRoot.Reset();
 
         // Every unit, pooled or template, without its pop-in and its death burst.
         static void Undress()
         {
-            foreach (var scene in Engine.World.Scenes.AllScenes())
+            foreach (var scene in EngineRoot.World.Scenes.AllScenes())
                 foreach (var root in scene.GetRootGameObjects())
                     foreach (var unit in root.GetComponentsInChildren<DummyController>(includeInactive: true))
                     {
@@ -123,7 +124,7 @@ public static class LevelDrawScenario
 
         static void KeepTowersStanding()
         {
-            foreach (var scene in Engine.World.Scenes.AllScenes())
+            foreach (var scene in EngineRoot.World.Scenes.AllScenes())
                 foreach (var root in scene.GetRootGameObjects())
                     if (root.GetComponent<TowerController>() is { } tower)
                     {

@@ -14,7 +14,7 @@ public sealed class LevelRig
     public static LevelRig Boot(BroadPhaseMode contacts, int seed)
     {
         Log.EchoToStdErr = false;
-        Engine.Reset(seed);
+        EngineRoot.Reset(seed);
         KeyValueStore.Current = new KeyValueStore();
         Analytics.UseLocal(new AnalyticsLog(null));
         GameBoot.Start(1);
@@ -23,7 +23,7 @@ public sealed class LevelRig
         GameC.Instance.OnLevelLoaded += _ => loaded = true;
         if (!host.RunUntil(() => loaded, 120)) throw new InvalidOperationException("the level did not load");
         host.Step();
-        Engine.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
+        EngineRoot.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
         var rig = new LevelRig();
         rig.FindTowers();
         host.Tap(5, 5);

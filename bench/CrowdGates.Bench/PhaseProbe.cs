@@ -9,7 +9,7 @@ public static class PhaseProbe
     public static void Run(int units, int frames, bool stress, TextWriter output)
     {
         ICrowdField field = stress ? new StressHeap(units, BroadPhaseMode.Grid) : new BattleField(units, BroadPhaseMode.Grid);
-        var world = Engine.World;
+        var world = EngineRoot.World;
         // Systems made later would hook in after the probe and fall into the wrong stage.
         world.GetSystem<PhysicsWorld>();
         world.GetSystem<AnimatorSystem>();

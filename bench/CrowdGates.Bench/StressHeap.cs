@@ -52,7 +52,7 @@ public sealed class StressHeap : ICrowdField
             if (p.Z >= rear + length) t.position = new Vector3(p.X, p.Y, p.Z - length);
             else if (p.Z < rear) t.position = new Vector3(p.X, p.Y, p.Z + length);
         }
-        Engine.World.Step(dt);
+        EngineRoot.World.Step(dt);
     }
 
     static float LaneX(int column, int side) => Middle.X + (column - side / 2f) * Spacing;

@@ -25,7 +25,7 @@ public static class GameSession
         KeyValueStore.Current = KeyValueStore.Open(dir);
         OpenedSave = KeyValueStore.Current.Snapshot();
         Analytics.UseLocal(new AnalyticsLog(Path.Combine(dir, "analytics.jsonl")));
-        Engine.Reset(options.Seed);
+        EngineRoot.Reset(options.Seed);
         GameBoot.Start(options.Level);
         return null;
     }

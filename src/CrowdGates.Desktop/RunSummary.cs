@@ -14,6 +14,9 @@ public sealed class RunSummary
     float health = 1f;
     bool subscribed;
 
+    // Lives as long as the run, so its subscription needs no ending.
+    readonly RunCounters counters = new();
+
     /// <summary>The built-in player's name; with it the line also gives the player's tower health left. Null when nobody plays.</summary>
     public string? Player { get; init; }
 
@@ -33,7 +36,7 @@ public sealed class RunSummary
             loadedAt = Time.timeAsDouble;
             health = 1f;
             LevelsLoaded++;
-            RunStats.Reset();
+            counters.Reset();
         };
         game.OnLevelEnd += win =>
         {
@@ -52,7 +55,7 @@ public sealed class RunSummary
     {
         var shownLevel = level > 0 ? level : SaveLoadSystem.HasInstance ? SLS.Data.Game.Level.Value + 1L : 0L;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"result level={shownLevel} outcome={outcome} time={LevelTime:0.0} spawned={RunStats.Spawned} peak={RunStats.PeakUnits} gates={RunStats.GatesPlaced}");
+            $"result level={shownLevel} outcome={outcome} time={LevelTime:0.0} spawned={counters.Spawned} peak={counters.PeakUnits} gates={counters.GatesPlaced}");
         if (Player is null) return line;
         var hp = LevelEnded ? health : PlayerHealth() ?? health;
         return string.Create(CultureInfo.InvariantCulture, $"{line} hp={hp:0.00} player={Player}");

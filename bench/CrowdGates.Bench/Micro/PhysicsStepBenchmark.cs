@@ -25,7 +25,7 @@ public class PhysicsStepBenchmark
     public void Setup()
     {
         Log.EchoToStdErr = false;
-        Engine.Reset(1);
+        EngineRoot.Reset(1);
         var rng = new System.Random(1);
         var side = (int)MathF.Ceiling(MathF.Sqrt(Units));
         bodies = new Transform[Units];
@@ -45,7 +45,7 @@ public class PhysicsStepBenchmark
             solid.center = new Vector3(0f, 0.5f, 0f);
             bodies[i] = go.transform;
         }
-        physics = Engine.World.GetSystem<PhysicsWorld>();
+        physics = EngineRoot.World.GetSystem<PhysicsWorld>();
         physics.BroadPhase = Contacts;
         physics.Step();
     }

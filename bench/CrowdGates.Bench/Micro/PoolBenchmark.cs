@@ -14,7 +14,7 @@ public class PoolBenchmark
     public void Setup()
     {
         Log.EchoToStdErr = false;
-        Engine.Reset(1);
+        EngineRoot.Reset(1);
         pools = new GameObject("pools").AddComponent<PoolManager>();
         var templates = new GameObject("templates");
         templates.SetActive(false);

@@ -21,7 +21,7 @@ public class RegistryStepBenchmark
         // Far enough apart that nobody touches: the step moves units, it does not kill them.
         for (var i = 0; i < Units; i++)
             rig.Spawn(true, new Vector3((i % side) * 0.7f, 0f, -500f + i / side * 0.7f), Quaternion.Identity, ahead);
-        Engine.World.Step(1.0 / 60.0);
+        EngineRoot.World.Step(1.0 / 60.0);
         registry = DummyPuppeteer.Instance;
     }
 

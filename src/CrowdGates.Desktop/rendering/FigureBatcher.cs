@@ -68,7 +68,9 @@ internal sealed class FigureBatcher : IDisposable
             var emission = material is null ? Color.Black : material.emissionColor;
             if (material is not null) color.a *= material.visibility;
             if (color.a <= 0.004f) continue;
-            var motion = c.Renderer.GetFigurePose(out var variant, out var time);
+            var pose = c.Renderer.GetFigurePose(out var time);
+            var motion = LittlePerson.MotionOf(pose);
+            var variant = pose.Variant;
             if (OneCallPerFigure || (c.Pixels >= threshold && fullJob.Count < FullFigureBudget))
             {
                 var t = c.Renderer.DrawTransform;

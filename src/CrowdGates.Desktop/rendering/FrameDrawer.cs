@@ -29,7 +29,7 @@ internal sealed class FrameDrawer : IDisposable
     /// <summary>The game in its play column, then the pause overlay over the whole window (pointer in window pixels from the bottom left).</summary>
     public void Draw(PlayColumn column, int windowWidth, int windowHeight, PauseMenu pause, Vector2 windowPointer, double frameSeconds)
     {
-        var world = Engine.World;
+        var world = EngineRoot.World;
         var registry = world.FindSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
         // The impostor pictures are painted into a texture of their own: never while the column's is open.

@@ -65,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (i + 16 < renderers.Length) CacheHint.Load(renderers[i + 16]);
             if (i + 8 < renderers.Length) renderers[i + 8].FetchTransforms();
             var r = renderers[i];
-            if (r.figure != FigureStyle.None) figures.Add(r, view);
+            if (r.figure is not null) figures.Add(r, view);
             else meshBatcher.Add(r, view);
         }
         impostorQuads.Clear();

@@ -65,7 +65,7 @@ public static class ReplayRun
         }
         try
         {
-            while (!content.Finished) Engine.World.Step(content.StepTime(0));
+            while (!content.Finished) EngineRoot.World.Step(content.StepTime(0));
             return 0;
         }
         finally

@@ -65,7 +65,7 @@ internal sealed class WindowLoop
             if (!pause.IsOpen)
             {
                 content.BeforeStep();
-                Engine.World.Step(content.StepTime(options.FixedDt ?? GetFrameTime()));
+                EngineRoot.World.Step(content.StepTime(options.FixedDt ?? GetFrameTime()));
             }
             sound?.Update();
 

@@ -7,9 +7,8 @@ public static class GameBoot
     public static void Start(int? startLevel = null)
     {
         AnalyticsHelper.ResetState();
-        RunStats.Reset();
         GameSounds.Reset();
-        GameBuildList.Register(Engine.World);
+        GameBuildList.Register(EngineRoot.World);
         SceneManager.LoadScene(0);
         if (startLevel is { } level) SLS.Data.Game.Level.Value = level - 1;
     }

@@ -34,6 +34,17 @@ public static class UnitAnimation
         for (var v = 0; v < DieVariants; v++) b.AddTransition($"Die{v}", "Down", [], exitTime: 1f);
         foreach (var from in new[] { "Win", "Lose", "Down" })
             b.AddTransition(from, "Run", [AnimatorCondition.Trigger(AnimatorController.Run)]);
-        return b.Build();
+        var machine = b.Build();
+        LittlePerson.Poses(machine,
+            ("Run", LittlePerson.Pose(FigureMotion.Run)),
+            ("Punch", LittlePerson.Pose(FigureMotion.Punch)),
+            ("TowerPunch", LittlePerson.Pose(FigureMotion.Punch)),
+            ("Die0", LittlePerson.Pose(FigureMotion.Die, 0)),
+            ("Die1", LittlePerson.Pose(FigureMotion.Die, 1)),
+            // Lying where it fell until the next level's run.
+            ("Down", LittlePerson.Pose(FigureMotion.Die, 0, holdsEnd: true)),
+            ("Win", LittlePerson.Pose(FigureMotion.Win)),
+            ("Lose", LittlePerson.Pose(FigureMotion.Lose)));
+        return machine;
     }
 }

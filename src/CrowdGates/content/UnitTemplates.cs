@@ -65,6 +65,7 @@ public static class UnitTemplates
         animator.stateMachine = machine;
         animator.speed = 1.5f;
         var renderer = figure.AddComponent<SkinnedMeshRenderer>();
+        renderer.figure = LittlePerson.Figure;
         var material = isPlayer ? GameMaterials.PlayerUnit : GameMaterials.EnemyUnit;
         renderer.material = material;
         var anim = figure.AddComponent<AnimatorController>();

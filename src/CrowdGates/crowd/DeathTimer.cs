@@ -22,7 +22,7 @@ internal sealed class DeathTimer(DummyController unit) : IEnumerator
         var s = Wait(seconds);
         if (wait.Seconds != s) wait = new WaitForSeconds(s);
         step = 0;
-        handle = Engine.World.Routines.StartRecycled(unit, this);
+        handle = EngineRoot.World.Routines.StartRecycled(unit, this);
     }
 
     public bool MoveNext()

@@ -74,7 +74,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             dummies.Add(dummyController);
             movers.Add(dummyController.MovementController);
             perLayer[dummyController.gameObject.layer]++;
-            if (LiveCount > RunStats.PeakUnits) RunStats.PeakUnits = LiveCount;
+            RunEvents.RaiseUnitJoined(LiveCount);
         }
         dummyController.OnDummyDestroy += RemoveHandler;
         dummyController.MovementController!.SetMovePoint(nextMovePoint);

@@ -13,7 +13,7 @@ public abstract class DummySpawner : MonoBehaviour
         // A crowd runs spread over its lanes, each unit keeping its own place across them.
         dummy.MovementController!.laneShare = Random.Range(-0.5f, 0.5f);
         DummyPuppeteer.Instance.AddDummy(dummy, nextMovePoint);
-        RunStats.Spawned++;
+        RunEvents.RaiseUnitSpawned();
         return dummy;
     }
 

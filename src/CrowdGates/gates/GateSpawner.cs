@@ -58,7 +58,7 @@ public class GateSpawner : MonoBehaviour
         if (kind.GateName == GateVariantName.DividedGate) slot.ShowDividedGate(kind.value);
         else slot.ShowAddGate(kind.value);
         pack!.RemoveGate(slot);
-        RunStats.GatesPlaced++;
+        RunEvents.RaiseGatePlaced();
         GameSounds.Play(SoundId.CardPlace);
         bar.ResetSelectedItem();
     }

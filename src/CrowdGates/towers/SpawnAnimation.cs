@@ -30,7 +30,7 @@ public class SpawnAnimation : MonoBehaviour
         // The handle is the engine's and may run another routine by now: stop it only while it is ours.
         if (Growing) StopCoroutine(handle!);
         g.Restart();
-        handle = Engine.World.Routines.StartRecycled(this, g);
+        handle = EngineRoot.World.Routines.StartRecycled(this, g);
     }
 
     void Apply(float t)

@@ -23,7 +23,7 @@ public abstract class CardTest : GameTest
     /// <summary>Boots the first level with this deck and limit and taps to start; the deal starts with the tap.</summary>
     protected void Play(int maxCards, params GateVariant[] deck)
     {
-        RunStats.Reset();
+        Counters.Reset();
         BootLevel(1);
         Bar.Variants = deck;
         Bar.maxItemsSpawnedCount = maxCards;

@@ -10,12 +10,15 @@ public abstract class EngineTest : IDisposable
     protected readonly List<(LogLevel Level, string Message)> Logged = new();
     protected readonly AnalyticsLog AnalyticsSink = new(null);
 
+    /// <summary>The run's spawned units, peak and gates, as the desktop's summary line counts them.</summary>
+    protected readonly RunCounters Counters = new();
+
     protected EngineTest(int seed = 1)
     {
         Log.EchoToStdErr = false;
         Log.MessageLogged += Capture;
         LevelLoader.LevelsFolder = TestLevels.Fixed;
-        Engine.Reset(seed);
+        EngineRoot.Reset(seed);
         KeyValueStore.Current = new KeyValueStore();
         Analytics.UseLocal(AnalyticsSink);
         Host = new HeadlessHost(1.0 / 60.0);
@@ -53,8 +56,9 @@ public abstract class EngineTest : IDisposable
     public virtual void Dispose()
     {
         Log.MessageLogged -= Capture;
+        Counters.Dispose();
         LevelLoader.LevelsFolder = TestLevels.Shipped;
-        Engine.Reset();
+        EngineRoot.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -22,7 +22,7 @@ public abstract class GameTest : EngineTest
 
     protected static T Find<T>() where T : class
     {
-        foreach (var scene in Engine.World.Scenes.AllScenes())
+        foreach (var scene in EngineRoot.World.Scenes.AllScenes())
             foreach (var root in scene.GetRootGameObjects())
             {
                 var found = root.GetComponentInChildren<T>();

@@ -27,7 +27,7 @@ public class CardLifeTests : CardTest
         RunToDealTime(2f);
         var last = Bar.UiItems[2];
         FlickOnto(last, Over(MiddleSlot()));
-        Assert.Equal(1, RunStats.GatesPlaced);
+        Assert.Equal(1, Counters.GatesPlaced);
         var where = Centre(last);
 
         Host.Press(where.X, where.Y);
@@ -37,7 +37,7 @@ public class CardLifeTests : CardTest
         MoveTo(Over(slot));
         Release();
 
-        Assert.Equal(1, RunStats.GatesPlaced);
+        Assert.Equal(1, Counters.GatesPlaced);
         Assert.Equal(2, Bar.UiItems.Count);
         Assert.Empty(Errors);
     }
@@ -55,7 +55,7 @@ public class CardLifeTests : CardTest
             RunSeconds(1f);
         }
 
-        Assert.Equal(3, RunStats.GatesPlaced);
+        Assert.Equal(3, Counters.GatesPlaced);
         Assert.Empty(Bar.UiItems);
         Assert.Equal(0, CardsOnScreen());
     }

@@ -27,7 +27,7 @@ public class AllLevelsTests : EngineTest
             Host.Step();
         }
         Assert.True(SceneManager.sceneCount > 1);
-        Assert.True(RunStats.Spawned > 0);
+        Assert.True(Counters.Spawned > 0);
         Assert.Empty(Warnings);
     }
 }

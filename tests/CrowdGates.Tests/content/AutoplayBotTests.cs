@@ -8,7 +8,7 @@ public class AutoplayBotTests : EngineTest
 
     void Boot()
     {
-        RunStats.Reset();
+        Counters.Reset();
         GameBoot.Start(1);
         GameC.Instance.OnLevelEnd += win => outcomes.Add(win ? "win" : "lose");
     }
@@ -28,7 +28,7 @@ public class AutoplayBotTests : EngineTest
         Boot();
         PlayUntil(() => outcomes.Count > 0, 60 * 300);
         Assert.Single(outcomes);
-        Assert.True(RunStats.GatesPlaced >= 1, $"no gate placed in {Time.time} s");
+        Assert.True(Counters.GatesPlaced >= 1, $"no gate placed in {Time.time} s");
         Assert.Empty(Errors);
     }
 
@@ -37,11 +37,11 @@ public class AutoplayBotTests : EngineTest
     {
         Boot();
         PlayUntil(() => outcomes.Count > 0, 60 * 300);
-        var placed = RunStats.GatesPlaced;
+        var placed = Counters.GatesPlaced;
         var next = outcomes[0] == "win" ? 2 : 1;
         PlayUntil(() => SLS.Data.Game.Level.Value == next - 1 && SceneController.HasInstance && GateUISpawner.HasInstance
-            && RunStats.GatesPlaced > placed, 60 * 60);
-        Assert.True(RunStats.GatesPlaced > placed, "no gate placed after the first level");
+            && Counters.GatesPlaced > placed, 60 * 60);
+        Assert.True(Counters.GatesPlaced > placed, "no gate placed after the first level");
         Assert.Equal(next - 1, SLS.Data.Game.Level.Value);
         Assert.Empty(Errors);
     }

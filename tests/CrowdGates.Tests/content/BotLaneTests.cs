@@ -43,7 +43,7 @@ public class BotLaneTests : GameTest
 
     static GateManager? PlacedOf(GateVariantName kind)
     {
-        foreach (var scene in Engine.World.Scenes.AllScenes())
+        foreach (var scene in EngineRoot.World.Scenes.AllScenes())
             foreach (var root in scene.GetRootGameObjects())
                 foreach (var slot in root.GetComponentsInChildren<GateManager>())
                 {
@@ -55,7 +55,7 @@ public class BotLaneTests : GameTest
 
     static T Find<T>(string name) where T : Component
     {
-        foreach (var scene in Engine.World.Scenes.AllScenes())
+        foreach (var scene in EngineRoot.World.Scenes.AllScenes())
             foreach (var root in scene.GetRootGameObjects())
                 foreach (var t in root.GetComponentsInChildren<T>())
                     if (t.gameObject.name == name) return t;

@@ -22,11 +22,11 @@ public class IdleAndRandomPlayerTests : EngineTest
             hintShown |= hint is { isActive: true };
         }
 
-        Assert.True(RunStats.Spawned > 0, "the level never started");
+        Assert.True(Counters.Spawned > 0, "the level never started");
         Assert.True(hintShown, "the hint never showed");
         Assert.False(hint!.enabled, "the hint still waits for a press");
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(0, RunStats.GatesPlaced);
+        Assert.Equal(0, Counters.GatesPlaced);
         Assert.Empty(Errors);
     }
 
@@ -45,7 +45,7 @@ public class IdleAndRandomPlayerTests : EngineTest
     // Each play in a world of its own, with the game's generator on one seed, so only the player's differs.
     Dictionary<string, string> PlayLevel3(AutoPlayer player)
     {
-        Engine.Reset(1);
+        EngineRoot.Reset(1);
         KeyValueStore.Current = new KeyValueStore();
         Analytics.UseLocal(new AnalyticsLog(null));
         return Plays.Run(new HeadlessHost(1.0 / 60.0), player, 3).Single();

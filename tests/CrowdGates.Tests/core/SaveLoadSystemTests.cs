@@ -18,7 +18,7 @@ public class SaveLoadSystemTests : EngineTest
         return go.GetComponent<SaveLoadSystem>()!;
     }
 
-    void Watch() => Engine.World.Render += () =>
+    void Watch() => EngineRoot.World.Render += () =>
     {
         var text = KeyValueStore.Current.GetString("Data");
         if (writes.Count == 0 ? text != "" : writes[^1].Text != text) writes.Add((Time.frameCount, text));

@@ -13,9 +13,9 @@ public class LevelPlayTests : EngineTest
         Host.RunFrames(2);
         Host.Tap(270, 300);
         Host.RunUntil(() => outcome is not null, 60 * 240);
-        Console.WriteLine($"outcome={outcome} t={Time.time} spawned={RunStats.Spawned} peak={RunStats.PeakUnits} frames={Time.frameCount}");
+        Console.WriteLine($"outcome={outcome} t={Time.time} spawned={Counters.Spawned} peak={Counters.PeakUnits} frames={Time.frameCount}");
         Assert.NotNull(outcome);
-        Assert.True(RunStats.Spawned > 0);
+        Assert.True(Counters.Spawned > 0);
         Assert.Empty(Errors);
     }
 }

@@ -15,7 +15,7 @@ internal sealed class DemoCrowdContent : IWindowContent
 
     public string? Open(CommandLineOptions options)
     {
-        Engine.Reset(7);
+        EngineRoot.Reset(7);
         WriteChecker();
         BuildWorld();
         BuildCrowd();
@@ -23,7 +23,7 @@ internal sealed class DemoCrowdContent : IWindowContent
         return null;
     }
 
-    public void Close() => Engine.Reset();
+    public void Close() => EngineRoot.Reset();
 
     static readonly Sprite Checker = Sprite.FromFile("checker", "demo/checker.png", 64, 64);
 
@@ -129,6 +129,11 @@ internal sealed class DemoCrowdContent : IWindowContent
             .AddState("Die", 0.7f, loop: false, motion: "die1")
             .AddState("Win", 1f, loop: true, motion: "win")
             .Build();
+        LittlePerson.Poses(machine,
+            ("Run", LittlePerson.Pose(FigureMotion.Run)),
+            ("Punch", LittlePerson.Pose(FigureMotion.Punch)),
+            ("Die", LittlePerson.Pose(FigureMotion.Die, 1)),
+            ("Win", LittlePerson.Pose(FigureMotion.Win)));
         var player = Mat("PlayerUnit", new Color(0.25f, 0.5f, 1f));
         var enemy = Mat("EnemyUnit", new Color(0.95f, 0.3f, 0.3f));
         var columns = Math.Max(1, (int)MathF.Sqrt(units / 3f));
@@ -146,6 +151,7 @@ internal sealed class DemoCrowdContent : IWindowContent
             var animator = body.AddComponent<Animator>();
             animator.stateMachine = machine;
             var r = body.AddComponent<SkinnedMeshRenderer>();
+            r.figure = LittlePerson.Figure;
             r.material = isPlayer ? player : enemy;
             var state = i % 11 == 0 ? "Punch" : i % 13 == 0 ? "Die" : i % 17 == 0 ? "Win" : null;
             if (state is not null) animator.Play(state, (i % 7) / 7f);

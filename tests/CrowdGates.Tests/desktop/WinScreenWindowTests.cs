@@ -32,7 +32,7 @@ public sealed class WinScreenWindowTests(ITestOutputHelper output)
 
         public string? Open(CommandLineOptions options)
         {
-            Engine.Reset(1);
+            EngineRoot.Reset(1);
             KeyValueStore.Current = new KeyValueStore();
             GameBoot.Start(1);
             return null;
@@ -52,6 +52,6 @@ public sealed class WinScreenWindowTests(ITestOutputHelper output)
                 Earned = row.stars.Count(s => ReferenceEquals(s.sprite, row.starIcon));
         }
 
-        public void Close() => Engine.Reset();
+        public void Close() => EngineRoot.Reset();
     }
 }

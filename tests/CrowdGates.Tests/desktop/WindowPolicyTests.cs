@@ -108,7 +108,7 @@ public sealed class WindowPolicyTests
         {
             Console.SetOut(previous);
             AppDomain.CurrentDomain.AssemblyLoad -= Watch;
-            Engine.Reset(1);
+            EngineRoot.Reset(1);
         }
 
         Assert.Equal(0, code);

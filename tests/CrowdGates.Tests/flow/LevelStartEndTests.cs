@@ -108,7 +108,7 @@ public class LevelStartEndTests : EngineTest
     {
         GameBoot.Start();
         Host.Step();
-        var fader = Engine.World.Scenes.FindByName("SceneFader")!.GetComponent<Image>()!;
+        var fader = EngineRoot.World.Scenes.FindByName("SceneFader")!.GetComponent<Image>()!;
         Assert.Equal(1f, fader.color.a);
         var loaded = false;
         GameC.Instance.OnLevelLoaded += _ => loaded = true;
@@ -141,7 +141,7 @@ public class LevelStartEndTests : EngineTest
     public void The_testing_panel_loads_the_typed_level_and_closes()
     {
         BootToLevel();
-        var qa = Engine.World.Scenes.FindByName("QAConsole")!.GetComponent<QAConsole>()!;
+        var qa = EngineRoot.World.Scenes.FindByName("QAConsole")!.GetComponent<QAConsole>()!;
         Click(qa.showQAConsoleButton!);
         Assert.True(qa.qaPanel!.activeSelf);
         qa.levelInputField!.text = " 2 ";

@@ -3,7 +3,7 @@ namespace CrowdGates.Tests.Flow;
 /// <summary>Which presses start a level: never one before the whole scene has started, never one a control took.</summary>
 public class LevelStartPressTests : GameTest
 {
-    static QAConsole TestingPanel => Engine.World.Scenes.FindByName("QAConsole")!.GetComponent<QAConsole>()!;
+    static QAConsole TestingPanel => EngineRoot.World.Scenes.FindByName("QAConsole")!.GetComponent<QAConsole>()!;
 
     static bool HintShown => MenuUI.Instance.Tutorial_TapToPlay!.gameObject.activeSelf;
 

@@ -23,7 +23,7 @@ public class LevelsControllerTests : EngineTest
 
     static (LevelsController Controller, SceneLevelsProvider? Provider) BuildMain(int levelScenes, bool withProvider)
     {
-        Engine.World.BuildList.Add(new SceneDefinition("main", _ =>
+        EngineRoot.World.BuildList.Add(new SceneDefinition("main", _ =>
         {
             var go = new GameObject("levels");
             if (withProvider) go.AddComponent<SceneLevelsProvider>();
@@ -32,7 +32,7 @@ public class LevelsControllerTests : EngineTest
         for (var i = 1; i <= levelScenes; i++)
         {
             var n = i;
-            Engine.World.BuildList.Add(new SceneDefinition($"L{n}", _ => new GameObject($"root {n}")));
+            EngineRoot.World.BuildList.Add(new SceneDefinition($"L{n}", _ => new GameObject($"root {n}")));
         }
         SceneManager.LoadScene(0);
         var controller = LevelsController.Instance;

@@ -34,7 +34,7 @@ public class PlacementTests : CardTest
         Assert.DoesNotContain(card, Bar.UiItems);
         Assert.Same(deck[2], Bar.UiItems[^1].CurrentGateVariant);
         Assert.Empty(Bar.LaterSpawnItems);
-        Assert.Equal(1, RunStats.GatesPlaced);
+        Assert.Equal(1, Counters.GatesPlaced);
 
         var speed = UnitTemplates.Player!.DummyMovementController.Speed;
         var unit = Spawn(true, slot.transform.position + new Vector3(0f, 0f, -3f), GameObject.Find("Waypoint p2")!.GetComponent<MovePoint>());
@@ -66,7 +66,7 @@ public class PlacementTests : CardTest
         Release();
         RunSeconds(1.5f);
 
-        Assert.Equal(overPack ? 1 : 0, RunStats.GatesPlaced);
+        Assert.Equal(overPack ? 1 : 0, Counters.GatesPlaced);
         if (overPack)
         {
             // Even a card that never moved far enough to dissolve leaves nothing behind.
@@ -102,7 +102,7 @@ public class PlacementTests : CardTest
         Assert.Equal(2, slot.AddGate!.value);
         Assert.True(previewed.AddGate!.gameObject.activeSelf);
         Assert.Equal(1, previewed.AddGate.value);
-        Assert.Equal(2, RunStats.GatesPlaced);
+        Assert.Equal(2, Counters.GatesPlaced);
         Assert.All(pack.AllGates, s => Assert.False(s.ParticleEffect!.gameObject.activeSelf));
     }
 

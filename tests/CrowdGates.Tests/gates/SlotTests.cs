@@ -87,7 +87,7 @@ public class SlotTests : CardTest
     [MemberData(nameof(Levels))]
     public void A_held_card_marks_every_free_slot_plainly_and_its_target_apart_until_it_is_let_go(int level)
     {
-        RunStats.Reset();
+        Counters.Reset();
         BootLevel(level);
         Bar.Variants = [Add(1, 0.1f)];
         PlayerTower.enabled = false;
@@ -122,6 +122,6 @@ public class SlotTests : CardTest
         Release();
         Assert.All(slots, s => Assert.Null(PadColour(s)));
         Assert.All(slots, s => Assert.False(s.TransparentGate!.gameObject.activeSelf));
-        Assert.Equal(0, RunStats.GatesPlaced);
+        Assert.Equal(0, Counters.GatesPlaced);
     }
 }

@@ -21,7 +21,7 @@ public class InputSystemTests : EngineTest
     {
         var camera = new GameObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.orthographic = true;
-        camera.orthographicSize = CrowdGates.Platform.Screen.height / 2f;
+        camera.orthographicSize = CrowdGates.Engine.Screen.height / 2f;
     }
 
     void Subscribe(InputSystem input, bool touch = true)

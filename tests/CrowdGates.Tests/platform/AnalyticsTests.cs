@@ -1,4 +1,4 @@
-using CrowdGates.Platform;
+using CrowdGates.Engine;
 
 namespace CrowdGates.Tests.Platform;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CrowdGates.Platform;
+using CrowdGates.Engine;
 
 namespace CrowdGates.Tests.Platform;
 

@@ -93,7 +93,7 @@ public sealed class SaveReaderPropertyTests : EngineTest
             foreach (var stale in Directory.GetFiles(dir.Root)) File.Delete(stale);
             File.WriteAllBytes(primary, bytes);
             File.WriteAllBytes(backup, Real);
-            Engine.Reset(1);
+            EngineRoot.Reset(1);
             KeyValueStore.Current = KeyValueStore.Open(dir.Root);
             AnalyticsHelper.ResetState();
             new GameObject("sls").AddComponent<SaveLoadSystem>();

@@ -93,7 +93,7 @@ public class BattleDressingTests : GameTest
     [Fact]
     public void A_fallen_tower_leaves_a_dust_cloud_that_clears_itself_away()
     {
-        int Clouds() => Engine.World.Scenes.AllScenes().SelectMany(s => s.GetRootGameObjects()).Count(g => g.name.StartsWith("DustCloud"));
+        int Clouds() => EngineRoot.World.Scenes.AllScenes().SelectMany(s => s.GetRootGameObjects()).Count(g => g.name.StartsWith("DustCloud"));
         EnemyTower.DeelDamage(EnemyTower.HP.MaxHP * 2f);
         Host.RunFrames(2);
         Assert.Equal(1, Clouds());
@@ -104,7 +104,7 @@ public class BattleDressingTests : GameTest
     [Fact]
     public void Gate_labels_turn_to_face_the_camera_and_the_tower_flags_turn_on_their_poles()
     {
-        var plates = Engine.World.Scenes.AllScenes().SelectMany(s => s.GetRootGameObjects())
+        var plates = EngineRoot.World.Scenes.AllScenes().SelectMany(s => s.GetRootGameObjects())
             .SelectMany(g => g.GetComponentsInChildren<LookAtCamera>(true)).ToList();
         Assert.NotEmpty(plates);
         var vane = PlayerTower.GetComponentInChildren<ObjectRotateControl>()!;

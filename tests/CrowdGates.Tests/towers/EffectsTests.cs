@@ -13,7 +13,7 @@ public class EffectsTests : GameTest
         var flashes = 0;
         var body = Visuals.Mesh!;
         var wasWhite = false;
-        Engine.World.Render += () =>
+        EngineRoot.World.Render += () =>
         {
             var white = ReferenceEquals(body.material, Visuals.whiteMaterial);
             if (white && !wasWhite) flashes++;

@@ -47,7 +47,7 @@ public class TowerTests : GameTest
         Host.Step();
         Host.RunFrames(60);
         Assert.Equal(expected, Listed(true));
-        Assert.Equal(expected, RunStats.PeakUnits);
+        Assert.Equal(expected, Counters.PeakUnits);
     }
 
     [Fact]

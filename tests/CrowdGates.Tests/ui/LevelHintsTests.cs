@@ -7,7 +7,7 @@ public class LevelHintsTests : GameTest
 
     static TutorialItem? SlowMotionHint()
     {
-        foreach (var scene in Engine.World.Scenes.AllScenes())
+        foreach (var scene in EngineRoot.World.Scenes.AllScenes())
             foreach (var root in scene.GetRootGameObjects())
                 if (root.GetComponentInChildren<TutorialItem>() is { } hint) return hint;
         return null;

@@ -3,7 +3,7 @@ namespace CrowdGates.Tests.UI;
 /// <summary>What a level load clears away: the old level's hint and its end screens, however the load was asked for.</summary>
 public class LevelLoadCleanupTests : GameTest
 {
-    static QAConsole TestingPanel => Engine.World.Scenes.FindByName("QAConsole")!.GetComponent<QAConsole>()!;
+    static QAConsole TestingPanel => EngineRoot.World.Scenes.FindByName("QAConsole")!.GetComponent<QAConsole>()!;
 
     static TutorialController Hints => Find<TutorialController>();
 

@@ -75,7 +75,7 @@ public class RewardsTests : GameTest
     static List<T> FindAll<T>() where T : Component
     {
         var found = new List<T>();
-        foreach (var scene in Engine.World.Scenes.AllScenes())
+        foreach (var scene in EngineRoot.World.Scenes.AllScenes())
             foreach (var root in scene.GetRootGameObjects())
                 found.AddRange(root.GetComponentsInChildren<T>());
         return found;

@@ -111,10 +111,10 @@ public class WidgetsTests : EngineTest
         Host.Step();
         Assert.False(display.activeInHierarchy);
 
-        CrowdGates.Platform.Input.QueueKey(Key.F3);
+        CrowdGates.Engine.Input.QueueKey(Key.F3);
         Host.Step();
         Assert.True(display.activeInHierarchy);
-        CrowdGates.Platform.Input.QueueKey(Key.F3);
+        CrowdGates.Engine.Input.QueueKey(Key.F3);
         Host.Step();
         Assert.False(display.activeInHierarchy);
 

@@ -1,4 +1,4 @@
-using Builder = CrowdGates.Platform.AnimationStateMachine.Builder;
+using Builder = CrowdGates.Engine.Animation.AnimationStateMachine.Builder;
 
 namespace CrowdGates.Tests.Platform.Animation;
 

@@ -70,7 +70,7 @@ public sealed class AnimatorBehaviourTests : EngineTest
         Assert.Equal(["A", "B", "D"], die.Calls.Where(c => c.Hook == "exit").Select(c => c.Animator.name));
         Assert.Equal("Dead", byName["A"].State());
         Assert.Equal("Dead", byName["D"].State());
-        var system = Engine.World.GetSystem<AnimatorSystem>();
+        var system = EngineRoot.World.GetSystem<AnimatorSystem>();
         Assert.Equal(2, system.Count);
 
         byName["B"].gameObject.SetActive(true);

@@ -41,7 +41,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
         a.enabled = false;
         Host.RunFrames(30);
         Assert.Equal(before, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
-        Assert.Equal(0, Engine.World.GetSystem<AnimatorSystem>().Count);
+        Assert.Equal(0, EngineRoot.World.GetSystem<AnimatorSystem>().Count);
     }
 
     // A looping clip with nothing to decide stops being stepped; its time must still run with the
@@ -53,7 +53,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
         Host.RunFrames(30);
         var dt = Time.deltaTime;
         Assert.Equal(30 * dt, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
-        Assert.Equal(1, Engine.World.GetSystem<AnimatorSystem>().Count);
+        Assert.Equal(1, EngineRoot.World.GetSystem<AnimatorSystem>().Count);
 
         a.speed = 2f;
         Host.RunFrames(30);
@@ -63,7 +63,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
         a.enabled = false;
         Host.RunFrames(10);
         Assert.Equal(90 * dt, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
-        Assert.Equal(0, Engine.World.GetSystem<AnimatorSystem>().Count);
+        Assert.Equal(0, EngineRoot.World.GetSystem<AnimatorSystem>().Count);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
         Assert.Equal("Die1", clone.State());
         Assert.Equal("Run", template.State());
         Assert.Equal(0, template.GetInteger("DieVariant"));
-        Assert.Equal(2, Engine.World.GetSystem<AnimatorSystem>().Count);
+        Assert.Equal(2, EngineRoot.World.GetSystem<AnimatorSystem>().Count);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
     {
         var machine = UnitMachine.Build(punch: [new Counter()], die: [new Counter()]);
         var units = Enumerable.Range(0, 300).Select(i => UnitMachine.Spawn(machine, $"u{i}")).ToArray();
-        var system = Engine.World.GetSystem<AnimatorSystem>();
+        var system = EngineRoot.World.GetSystem<AnimatorSystem>();
         Host.RunFrames(1);
 
         void Churn(int steps)

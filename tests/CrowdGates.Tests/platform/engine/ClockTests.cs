@@ -6,7 +6,7 @@ public class ClockTests : EngineTest
     public void A_long_stall_is_capped_and_the_time_scale_applies_to_scaled_time_only()
     {
         Time.timeScale = 2f;
-        Engine.World.Step(10.0);
+        EngineRoot.World.Step(10.0);
         Assert.Equal(Time.maximumDeltaTime, Time.unscaledDeltaTime, 5);
         Assert.Equal(Time.maximumDeltaTime * 2f, Time.deltaTime, 5);
         Assert.Equal(1, Time.frameCount);

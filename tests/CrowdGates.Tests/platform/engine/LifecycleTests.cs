@@ -26,7 +26,7 @@ public class LifecycleTests : EngineTest
     [Fact]
     public void A_scene_load_wakes_every_object_before_any_of_them_starts()
     {
-        Engine.World.BuildList.Add(new SceneDefinition("main", _ =>
+        EngineRoot.World.BuildList.Add(new SceneDefinition("main", _ =>
         {
             MakeProbe("a");
             MakeProbe("b");

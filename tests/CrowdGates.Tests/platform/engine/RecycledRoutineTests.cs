@@ -17,7 +17,7 @@ public class RecycledRoutineTests : EngineTest
         }
     }
 
-    Coroutine StartRecycled(string name, object? wait) => Engine.World.Routines.StartRecycled(owner, Count(name, wait));
+    Coroutine StartRecycled(string name, object? wait) => EngineRoot.World.Routines.StartRecycled(owner, Count(name, wait));
 
     void RestartOwner()
     {
@@ -47,7 +47,7 @@ public class RecycledRoutineTests : EngineTest
         RestartOwner();
         var started = false;
         // After the routines stage, before the end of the frame: where a reused handle would be resumed by mistake.
-        Engine.World.Render += () =>
+        EngineRoot.World.Render += () =>
         {
             if (started) return;
             started = true;

@@ -82,7 +82,7 @@ public class RoutineTests : EngineTest
     [Fact]
     public void End_of_frame_waits_resume_after_the_render_stage_of_the_same_frame()
     {
-        Engine.World.Render += () => steps.Add($"render f{Time.frameCount}");
+        EngineRoot.World.Render += () => steps.Add($"render f{Time.frameCount}");
         owner.StartCoroutine(Record(null, new WaitForEndOfFrame()));
         Host.RunFrames(2);
         Assert.Equal(new[] { "f0:0", "f1:1", "render f1", "f1:2", "render f2" }, steps);
@@ -91,8 +91,8 @@ public class RoutineTests : EngineTest
     [Fact]
     public void A_scene_operation_is_done_on_a_later_frame_and_wakes_its_waiter()
     {
-        Engine.World.BuildList.Add(new SceneDefinition("main", _ => { }));
-        Engine.World.BuildList.Add(new SceneDefinition("level", _ => new GameObject("in level")));
+        EngineRoot.World.BuildList.Add(new SceneDefinition("main", _ => { }));
+        EngineRoot.World.BuildList.Add(new SceneDefinition("level", _ => new GameObject("in level")));
         SceneManager.LoadScene(0);
         var op = SceneManager.LoadSceneAsync(1);
         owner.StartCoroutine(Record(op));

@@ -4,9 +4,9 @@ public class SceneTests : EngineTest
 {
     public SceneTests()
     {
-        Engine.World.BuildList.Add(new SceneDefinition("main", _ => new GameObject("main root")));
-        Engine.World.BuildList.Add(new SceneDefinition("level", _ => new GameObject("level root")));
-        Engine.World.BuildList.Add(new SceneDefinition("broken", _ =>
+        EngineRoot.World.BuildList.Add(new SceneDefinition("main", _ => new GameObject("main root")));
+        EngineRoot.World.BuildList.Add(new SceneDefinition("level", _ => new GameObject("level root")));
+        EngineRoot.World.BuildList.Add(new SceneDefinition("broken", _ =>
         {
             new GameObject("half");
             throw new InvalidDataException("bad level");

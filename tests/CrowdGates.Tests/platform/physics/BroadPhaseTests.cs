@@ -61,7 +61,7 @@ public sealed class BroadPhaseTests : PhysicsTest
             box.size = new Vector3(F(8, 30), 0.4f, F(8, 30));
             big.AddComponent<TriggerRecorder>();
         }
-        foreach (var root in Engine.World.GetSystem<PhysicsWorld>().GetColliders())
+        foreach (var root in EngineRoot.World.GetSystem<PhysicsWorld>().GetColliders())
             if (root.attachedRigidbody is { } body && !bodies.Contains(body)) bodies.Add(body);
         return bodies;
     }
@@ -69,7 +69,7 @@ public sealed class BroadPhaseTests : PhysicsTest
     // Entries and exits of a few steps, with some of the bodies moved in between.
     HashSet<(int Step, string Receiver, string Other, bool Entry)> Record(BroadPhaseMode mode, int seed)
     {
-        Engine.Reset(seed);
+        EngineRoot.Reset(seed);
         TriggerRecorder.Log.Clear();
         var bodies = BuildField(seed, 300);
         var physics = World;
@@ -109,7 +109,7 @@ public sealed class BroadPhaseTests : PhysicsTest
     public void AnyFixedCellSizeFindsTheSameEntries(float cell)
     {
         var auto = Record(BroadPhaseMode.Grid, 5);
-        Engine.Reset(5);
+        EngineRoot.Reset(5);
         TriggerRecorder.Log.Clear();
         BuildField(5, 300);
         World.CellSize = cell;

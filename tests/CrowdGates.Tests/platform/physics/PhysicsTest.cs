@@ -10,7 +10,7 @@ public abstract class PhysicsTest : EngineTest
 
     protected PhysicsTest() => TriggerRecorder.Log.Clear();
 
-    protected PhysicsWorld World => Engine.World.GetSystem<PhysicsWorld>();
+    protected PhysicsWorld World => EngineRoot.World.GetSystem<PhysicsWorld>();
 
     /// <summary>A crowd unit: a body on the root, a trigger and a smaller solid "space" collider, and a recorder.</summary>
     protected static Unit MakeUnit(string name, Vector3 position, int layer = PlayerUnits, float mass = 1f, float trigger = 0.5f, float space = 0.3f)

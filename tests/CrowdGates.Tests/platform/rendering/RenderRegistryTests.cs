@@ -2,7 +2,7 @@ namespace CrowdGates.Tests.Platform.Rendering;
 
 public sealed class RenderRegistryTests : EngineTest
 {
-    RenderRegistry Registry => Engine.World.GetSystem<RenderRegistry>();
+    RenderRegistry Registry => EngineRoot.World.GetSystem<RenderRegistry>();
 
     static bool Lists(ReadOnlySpan<MeshRenderer> list, MeshRenderer r)
     {
@@ -65,7 +65,8 @@ public sealed class RenderRegistryTests : EngineTest
     public void A_clone_is_listed_on_its_own_and_an_inactive_template_is_not()
     {
         var template = new GameObject("Unit");
-        template.AddComponent<MeshRenderer>().figure = FigureStyle.LittlePerson;
+        var figure = new PosedFigure("figure", default, 1f);
+        template.AddComponent<MeshRenderer>().figure = figure;
         template.SetActive(false);
         Assert.Equal(0, Registry.Renderers.Length);
 
@@ -74,7 +75,7 @@ public sealed class RenderRegistryTests : EngineTest
 
         var listed = Assert.Single(Registry.Renderers.ToArray());
         Assert.Same(clone.GetComponent<MeshRenderer>(), listed);
-        Assert.Equal(FigureStyle.LittlePerson, listed.figure);
+        Assert.Same(figure, listed.figure);
     }
 
     [Fact]
@@ -102,9 +103,9 @@ public sealed class RenderRegistryTests : EngineTest
         Make<MeshRenderer>();
         Make<Camera>().tag = Camera.MainCameraTag;
 
-        Engine.Reset(1);
+        EngineRoot.Reset(1);
 
         Assert.Null(Camera.main);
-        Assert.Equal(0, Engine.World.GetSystem<RenderRegistry>().Renderers.Length);
+        Assert.Equal(0, EngineRoot.World.GetSystem<RenderRegistry>().Renderers.Length);
     }
 }

@@ -104,5 +104,5 @@ public class ButtonTests : UiTest
         Assert.Contains(Errors, m => m.Contains("listener broke"));
     }
 
-    static Color DrawnColour() => Engine.World.GetSystem<CanvasRegistry>().BuildDrawList()[0].color;
+    static Color DrawnColour() => EngineRoot.World.GetSystem<CanvasRegistry>().BuildDrawList()[0].color;
 }

@@ -2,7 +2,7 @@ namespace CrowdGates.Tests.Platform.UI;
 
 public class CanvasRegistryTests : UiTest
 {
-    CanvasRegistry Registry => Engine.World.GetSystem<CanvasRegistry>();
+    CanvasRegistry Registry => EngineRoot.World.GetSystem<CanvasRegistry>();
 
     string[] DrawnNames()
     {

@@ -1,0 +1,24 @@
+namespace CrowdGates.Engine;
+
+/// <summary>A component that can be switched on and off without deactivating its object.</summary>
+public abstract class Behaviour : Component
+{
+    bool enabledFlag = true;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            EngineRoot.World.Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => enabledFlag && gameObjectRef is { } go && go.activeInHierarchy;
+
+    // Lets the lifecycle run hooks for engine-side behaviours (colliders, animators) without reflection.
+    internal virtual void EngineEnable() { }
+    internal virtual void EngineDisable() { }
+}

@@ -1,0 +1,31 @@
+namespace CrowdGates.Engine;
+
+/// <summary>Handle on one stepped routine. It does not keep the routine alive.</summary>
+public sealed class Coroutine
+{
+    internal MonoBehaviour? owner;
+    internal IEnumerator? routine;
+    internal WaitKind wait;
+    internal double resumeAt;
+    internal int yieldFrame;
+    internal AsyncOperation? operation;
+    internal CustomYieldInstruction? custom;
+    internal List<Coroutine>? waiters;
+    internal bool done;
+
+    // Never handed out, so the scheduler may use it again once it is over.
+    internal bool recyclable;
+
+    internal Coroutine(MonoBehaviour? owner, IEnumerator? routine)
+    {
+        this.owner = owner;
+        this.routine = routine;
+    }
+
+    internal static Coroutine Finished() => new(null, null) { done = true };
+
+    /// <summary>False once the routine has finished or was stopped.</summary>
+    public bool IsRunning => !done;
+}
+
+internal enum WaitKind { None, NextFrame, Seconds, RealSeconds, EndOfFrame, Routine, Operation, Custom }

@@ -1,0 +1,7 @@
+namespace CrowdGates.Engine;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

@@ -1,0 +1,59 @@
+namespace CrowdGates.Engine;
+
+/// <summary>Base of everything that lives in a scene. A destroyed object compares equal to null.</summary>
+public class Object
+{
+    static int nextInstanceId = 1;
+
+    [NotCopied] readonly int instanceId = nextInstanceId++;
+    [NotCopied] internal bool destroyed;
+
+    [field: NotCopied] public virtual string name { get; set; } = "";
+
+    public int GetInstanceID() => instanceId;
+
+    public bool IsDestroyed => destroyed;
+
+    public static bool operator ==(Object? a, Object? b)
+    {
+        var aNull = a is null || a.destroyed;
+        var bNull = b is null || b.destroyed;
+        if (aNull || bNull) return aNull == bNull;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(Object? a, Object? b) => !(a == b);
+
+    public static implicit operator bool(Object? o) => o is not null && !o.destroyed;
+
+    public override bool Equals(object? obj) => obj is Object o ? this == o : obj is null && destroyed;
+
+    public override int GetHashCode() => instanceId;
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+
+    /// <summary>Removes the object at the end of this frame, or once the delay (scaled seconds) has passed.</summary>
+    public static void Destroy(Object? obj, float delay = 0f)
+    {
+        if (obj is null || obj.destroyed) return;
+        EngineRoot.World.ScheduleDestroy(obj, delay);
+    }
+
+    /// <summary>Removes the object now; used by scene unloading and tests.</summary>
+    public static void DestroyImmediate(Object? obj)
+    {
+        if (obj is null || obj.destroyed) return;
+        EngineRoot.World.DestroyNow(obj);
+    }
+
+    public static void DontDestroyOnLoad(Object obj) => EngineRoot.World.Scenes.KeepAcrossLoads(obj);
+
+    public static T Instantiate<T>(T original) where T : Object =>
+        Cloner.Instantiate(original, null, null, null, false);
+
+    public static T Instantiate<T>(T original, Transform? parent) where T : Object =>
+        Cloner.Instantiate(original, null, null, parent, false);
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Object =>
+        Cloner.Instantiate(original, position, rotation, parent, true);
+}

@@ -1,0 +1,379 @@
+using System.Runtime.CompilerServices;
+
+namespace CrowdGates.Engine;
+
+/// <summary>
+/// Position, rotation and scale in a parent-child tree. World values are cached and
+/// recomputed only after something above or at this node changed.
+/// </summary>
+public sealed class Transform : Component, IEnumerable<Transform>
+{
+    [NotCopied] internal Transform? parentRef;
+    [NotCopied] internal readonly List<Transform> children = new(0);
+    [NotCopied] bool worldDirty = true;
+    // False means every child is dirty too, so marking this node dirty need not visit them.
+    [NotCopied] bool anyCleanChild;
+    // While clean: the world transform is exactly the identity (a holder at the origin).
+    [NotCopied] bool worldIdentity;
+    [NotCopied] Vector3 worldPosition;
+    [NotCopied] Quaternion worldRotation = Quaternion.Identity;
+    [NotCopied] Vector3 worldScale = Vector3.One;
+
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+
+    public Transform? parent
+    {
+        get => parentRef;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentRef is not null) t = t.parentRef;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentRef is null) return;
+        var list = parentRef.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children)
+            if (c.gameObject.name == childName) return c;
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.parentRef)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; PoseChanged(rotated: false); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = value; LocalChanged(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; LocalChanged(); }
+    }
+
+    public Vector3 position
+    {
+        get { Refresh(); return worldPosition; }
+        set
+        {
+            localPos = UnderIdentity ? value : parentRef!.InverseTransformPoint(value);
+            PoseChanged(rotated: false);
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set
+        {
+            localRot = ParentRelative(value);
+            PoseChanged(rotated: true);
+        }
+    }
+
+    /// <summary>World scale, ignoring the skew that rotated non-uniform parents would add.</summary>
+    public Vector3 lossyScale
+    {
+        get { Refresh(); return worldScale; }
+    }
+
+    /// <summary>World position, rotation and scale in one read.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        Refresh();
+        position = worldPosition;
+        rotation = worldRotation;
+        scale = worldScale;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => MathUtil.ToEuler(rotation);
+        set => rotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => MathUtil.ToEuler(localRot);
+        set => localRotation = MathUtil.FromEuler(value);
+    }
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        var p = parentRef;
+        if (p is null)
+        {
+            localPos = pos;
+            localRot = rot;
+        }
+        else if (UnderIdentity)
+        {
+            localPos = pos;
+            localRot = rot; // the world cache normalises it if need be
+        }
+        else
+        {
+            localPos = p.InverseTransformPoint(pos);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(p.rotation) * rot);
+        }
+        PoseChanged(rotated: true);
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        Refresh();
+        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Refresh();
+        var v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
+        return new Vector3(SafeDiv(v.X, worldScale.X), SafeDiv(v.Y, worldScale.Y), SafeDiv(v.Z, worldScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => localRotation = Quaternion.Normalize(localRot * MathUtil.FromEuler(eulerDegrees));
+
+    public void LookAt(Vector3 worldTarget)
+    {
+        var dir = worldTarget - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+    }
+
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, parentRef)) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"{name} cannot become a child of its own descendant");
+
+        var go = gameObject;
+        var wasActive = go.activeInHierarchy;
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScl = lossyScale;
+        var oldScene = go.SceneOrNull;
+
+        parentRef?.children.Remove(this);
+        parentRef = newParent;
+        newParent?.children.Add(this);
+        EngineRoot.World.Scenes.Reparented(go, oldScene);
+
+        if (worldPositionStays)
+        {
+            if (newParent is null)
+            {
+                localPos = worldPos;
+                localRot = worldRot;
+                localScl = worldScl;
+            }
+            else
+            {
+                localPos = newParent.InverseTransformPoint(worldPos);
+                localRot = Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * worldRot);
+                var ps = newParent.lossyScale;
+                localScl = new Vector3(SafeDiv(worldScl.X, ps.X), SafeDiv(worldScl.Y, ps.Y), SafeDiv(worldScl.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+
+        if (wasActive == go.activeInHierarchy) return;
+        if (wasActive) EngineRoot.World.Lifecycle.Deactivate(go);
+        else EngineRoot.World.Lifecycle.Activate(go);
+    }
+
+    /// <summary>Hangs a fresh clone under a parent, keeping its local pose; no scene or lifecycle bookkeeping.</summary>
+    internal void AttachUnder(Transform newParent)
+    {
+        parentRef = newParent;
+        newParent.children.Add(this);
+        MarkDirty();
+    }
+
+    public IEnumerator<Transform> GetEnumerator() => children.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    internal void SetLocalRaw(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        localPos = pos;
+        localRot = rot;
+        localScl = scale;
+        LocalChanged();
+    }
+
+    // Under no parent or an identity one the world pose is the local one (the rotation
+    // normalised), so it is written at once, exactly as the next read would work it out: a
+    // unit moved several times a frame never recomputes it. Elsewhere the node is marked dirty.
+    void LocalChanged()
+    {
+        var p = parentRef;
+        if (p is null)
+        {
+            worldRotation = localRot;
+        }
+        else
+        {
+            p.Refresh();
+            if (!p.worldIdentity)
+            {
+                MarkDirty();
+                return;
+            }
+            worldRotation = MathUtil.Unit(localRot);
+        }
+        worldPosition = localPos;
+        worldScale = localScl;
+        worldIdentity = IsIdentity();
+        if (!worldDirty)
+        {
+            MarkChildrenDirty();
+            return;
+        }
+        // A dirty node had every child dirty already.
+        worldDirty = false;
+        if (p is not null && !p.anyCleanChild) p.anyCleanChild = true;
+    }
+
+    // The position moved, and the rotation when asked, not the scale (a pushed or steered unit,
+    // every frame): a clean node under no parent or an identity one (a clean node's parent is
+    // clean) takes them as they are, leaving the rest of its pose unread.
+    void PoseChanged(bool rotated)
+    {
+        var p = parentRef;
+        if (worldDirty || p is { worldIdentity: false })
+        {
+            LocalChanged();
+            return;
+        }
+        worldPosition = localPos;
+        if (rotated) worldRotation = p is null ? localRot : MathUtil.Unit(localRot);
+        worldIdentity = IsIdentity();
+        MarkChildrenDirty();
+    }
+
+    void MarkDirty()
+    {
+        if (worldDirty) return; // a dirty node's subtree is already dirty
+        worldDirty = true;
+        MarkChildrenDirty();
+    }
+
+    void MarkChildrenDirty()
+    {
+        if (!anyCleanChild) return;
+        anyCleanChild = false;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    // True without a parent, or under one whose world transform is the identity: then world
+    // values are the local ones, what the full formulas give there, without their cost (a
+    // rotation is normalised only when its length drifted).
+    bool UnderIdentity
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var p = parentRef;
+            if (p is null) return true;
+            p.Refresh();
+            return p.worldIdentity;
+        }
+    }
+
+    Quaternion ParentRelative(Quaternion world)
+    {
+        if (parentRef is null) return world;
+        return UnderIdentity ? world : Quaternion.Normalize(Quaternion.Inverse(parentRef.rotation) * world);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Refresh()
+    {
+        if (worldDirty) Recompute();
+    }
+
+    void Recompute()
+    {
+        var p = parentRef;
+        if (p is null)
+        {
+            worldPosition = localPos;
+            worldRotation = localRot;
+            worldScale = localScl;
+        }
+        else
+        {
+            p.Refresh();
+            if (p.worldIdentity)
+            {
+                worldRotation = MathUtil.Unit(localRot);
+                worldScale = localScl;
+                worldPosition = localPos;
+            }
+            else
+            {
+                worldRotation = Quaternion.Normalize(p.worldRotation * localRot);
+                worldScale = p.worldScale * localScl;
+                worldPosition = p.worldPosition + Vector3.Transform(localPos * p.worldScale, p.worldRotation);
+            }
+            if (!p.anyCleanChild) p.anyCleanChild = true;
+        }
+        worldIdentity = IsIdentity();
+        worldDirty = false;
+    }
+
+    bool IsIdentity() => worldPosition == Vector3.Zero && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
+
+    static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}

@@ -1,0 +1,21 @@
+namespace CrowdGates.Engine.Physics;
+
+/// <summary>
+/// What the physics world keeps of a collider while it takes part: the objects a step reads and a
+/// copy of its settings and layer, so a step touches the transform and the body but not the
+/// collider or its object.
+/// </summary>
+internal struct RegisteredCollider
+{
+    public Collider Collider;
+    public Transform Transform;
+    public GameObject GameObject;
+    public int Id;
+
+    /// <summary>Its object's layer, kept up to date by the object, so a step need not read the object.</summary>
+    public byte Layer;
+
+    /// <summary>The body it was last found to belong to; checked each step.</summary>
+    public Rigidbody? Body;
+    public LocalShape Local;
+}

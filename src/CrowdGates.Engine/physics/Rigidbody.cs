@@ -1,0 +1,31 @@
+namespace CrowdGates.Engine.Physics;
+
+/// <summary>
+/// A body: the colliders of its object, and of children without a body of their own, move and
+/// are reported together. Gameplay moves bodies by their transform; the physics step only pushes
+/// overlapping solid bodies apart, the lighter one further.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    /// <summary>Smallest mass a body takes, so a mass eased toward zero never divides by zero.</summary>
+    public const float MinimumMass = 1e-7f;
+
+    float massValue = 1f;
+
+    public bool isKinematic;
+
+    // Per-step bookkeeping of the physics world; a clone starts without any.
+    [NotCopied] internal int physicsStamp = int.MinValue;
+    [NotCopied] internal int physicsSide;
+    [NotCopied] internal int physicsLastDrop = int.MinValue;
+
+    /// <summary>Largest mass a body takes, so two masses still add up to a finite number.</summary>
+    public const float MaximumMass = 1e30f;
+
+    /// <summary>Always above zero: lower values (and NaN) are raised to <see cref="MinimumMass"/>.</summary>
+    public float mass
+    {
+        get => massValue;
+        set => massValue = value > MinimumMass ? MathF.Min(value, MaximumMass) : MinimumMass;
+    }
+}

@@ -1,0 +1,8 @@
+namespace CrowdGates.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}

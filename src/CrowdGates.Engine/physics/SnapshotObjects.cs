@@ -1,0 +1,31 @@
+namespace CrowdGates.Engine.Physics;
+
+/// <summary>
+/// The engine objects behind a step's snapshot: the collider in each slot, the owner and body of
+/// each side. The snapshot keeps one from step to step, where the same objects mostly sit in the
+/// same slots again, so a step compares far more than it writes.
+/// </summary>
+internal sealed class SnapshotObjects
+{
+    public Collider[] Colliders = new Collider[64];
+    public SideObjects[] Sides = new SideObjects[64];
+    int usedColliders;
+    int usedSides;
+
+    public void EnsureCapacity(int count)
+    {
+        if (Colliders.Length >= count) return;
+        var size = StepSnapshot.Grow(Colliders.Length, count);
+        Array.Resize(ref Colliders, size);
+        Array.Resize(ref Sides, size);
+    }
+
+    // Entries past the live ones would keep switched-off or destroyed objects reachable.
+    public void ForgetUnused(int colliderCount, int sideCount)
+    {
+        if (usedColliders > colliderCount) Array.Clear(Colliders, colliderCount, usedColliders - colliderCount);
+        if (usedSides > sideCount) Array.Clear(Sides, sideCount, usedSides - sideCount);
+        usedColliders = colliderCount;
+        usedSides = sideCount;
+    }
+}

@@ -1,0 +1,8 @@
+namespace CrowdGates.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,8 @@
+namespace CrowdGates.Engine.Services;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,65 @@
+namespace CrowdGates.Engine.Tweens;
+
+/// <summary>
+/// Advances every free-standing tween once a frame, after LateUpdate. Tweens made before the step
+/// get their first update in it; tweens made during it wait for the next frame.
+/// </summary>
+public sealed class TweenRunner : IWorldSystem
+{
+    readonly List<Tween> running = new(256);
+    readonly List<Tween> arrivals = new();
+    bool stepping;
+
+    /// <summary>Tweens waiting for their next update, finished ones not yet dropped included.</summary>
+    public int Count => running.Count + arrivals.Count;
+
+    public void Attach(World world) => world.TweenStep += Step;
+
+    internal void Add(Tween tween)
+    {
+        tween.inRunner = true;
+        (stepping ? arrivals : running).Add(tween);
+    }
+
+    void Step()
+    {
+        stepping = true;
+        var scaled = Time.deltaTime;
+        var unscaled = Time.unscaledDeltaTime;
+        // Compacting in place keeps creation order, so when two tweens write one value the newer wins.
+        var write = 0;
+        for (var read = 0; read < running.Count; read++)
+        {
+            var tween = running[read];
+            if (IsFreeStanding(tween)) Advance(tween, tween.unscaledTime ? unscaled : scaled);
+            if (IsFreeStanding(tween)) running[write++] = tween;
+            else tween.inRunner = false;
+        }
+        running.RemoveRange(write, running.Count - write);
+        stepping = false;
+        if (arrivals.Count == 0) return;
+        running.AddRange(arrivals);
+        arrivals.Clear();
+    }
+
+    // A tween that joined a sequence is driven by it from then on.
+    static bool IsFreeStanding(Tween tween) => tween.alive && tween.parent is null;
+
+    static void Advance(Tween tween, float dt)
+    {
+        if (tween.LinkLost)
+        {
+            tween.Stop();
+            return;
+        }
+        try
+        {
+            tween.Tick(dt);
+        }
+        catch (Exception e)
+        {
+            tween.Stop();
+            Log.Error($"A tween stopped after an error: {e}");
+        }
+    }
+}

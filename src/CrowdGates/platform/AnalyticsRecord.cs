@@ -1,4 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>One analytics call as the sink saw it; Args keep the caller's order.</summary>
-public sealed record AnalyticsRecord(string Service, string Call, IReadOnlyDictionary<string, object?> Args);

@@ -1,9 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>The desktop families that keep user data in different places.</summary>
-public enum HostPlatform
-{
-    Windows,
-    MacOS,
-    Unix,
-}

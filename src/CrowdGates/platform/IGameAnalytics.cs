@@ -1,9 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>Level progression tracking.</summary>
-public interface IGameAnalytics
-{
-    void Initialize();
-
-    void AddProgressionEvent(ProgressionStatus status, string progression01, string progression02);
-}

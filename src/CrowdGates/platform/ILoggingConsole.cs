@@ -1,7 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>On-screen debug console: one coloured key/value line per call.</summary>
-public interface ILoggingConsole
-{
-    void Log(string key, string value, string category, Color color);
-}

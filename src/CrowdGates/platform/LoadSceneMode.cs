@@ -1,7 +1,0 @@
-namespace CrowdGates.Platform;
-
-public enum LoadSceneMode
-{
-    Single,
-    Additive,
-}

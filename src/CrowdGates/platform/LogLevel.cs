@@ -1,8 +1,0 @@
-namespace CrowdGates.Platform;
-
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}

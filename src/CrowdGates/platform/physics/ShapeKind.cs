@@ -1,8 +1,0 @@
-namespace CrowdGates.Platform;
-
-internal enum ShapeKind : byte
-{
-    Sphere,
-    Box,
-    Capsule,
-}

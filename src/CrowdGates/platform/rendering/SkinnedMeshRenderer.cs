@@ -1,7 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>The body of an animated character: a mesh renderer that is usually drawn as a posed figure.</summary>
-public sealed class SkinnedMeshRenderer : MeshRenderer
-{
-    public SkinnedMeshRenderer() => figure = FigureStyle.LittlePerson;
-}

@@ -1,4 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>A call placed at a time of a sequence's timeline.</summary>
-internal readonly record struct SequenceCallback(double At, Action Action);

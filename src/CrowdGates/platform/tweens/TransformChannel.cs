@@ -1,9 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>Which vector of a transform a <see cref="TransformTween"/> drives.</summary>
-internal enum TransformChannel
-{
-    LocalScale,
-    LocalPosition,
-    Position,
-}

@@ -1,4 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>The listeners of a button's click.</summary>
-public sealed class ButtonClickedEvent : UIEvent;

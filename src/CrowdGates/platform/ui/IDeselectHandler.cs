@@ -1,7 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>Told when the element stops being the selected object.</summary>
-public interface IDeselectHandler
-{
-    void OnDeselect();
-}

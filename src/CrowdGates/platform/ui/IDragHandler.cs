@@ -1,7 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>Told when the pointer moved during a drag that began on the element.</summary>
-public interface IDragHandler
-{
-    void OnDrag(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace CrowdGates.Platform;
-
-/// <summary>Told when a drag that began on the element was released.</summary>
-public interface IEndDragHandler
-{
-    void OnEndDrag(PointerEventData eventData);
-}
