@@ -1,6 +1,6 @@
 using CrowdGates.Tests.Balance;
 
-namespace CrowdGates.Tests.Content;
+namespace CrowdGates.Tests.Players;
 
 /// <summary>The players the balance report measures the bot against: one who plays no card, one who plays them anyhow.</summary>
 public class IdleAndRandomPlayerTests : EngineTest

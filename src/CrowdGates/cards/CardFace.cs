@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Cards;
 
 /// <summary>
 /// What a card shows: a plate in its gate's colour, its kind's icon and its value as text, all

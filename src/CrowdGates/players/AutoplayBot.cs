@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>
 /// The built-in player of --autoplay, playing as a good player would: each card as soon as it has

@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Dressing;
 
 /// <summary>Holds its object a fixed distance in front of the main camera, for effects that belong to the screen.</summary>
 public sealed class CameraFollower : MonoBehaviour

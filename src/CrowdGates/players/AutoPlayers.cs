@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>The built-in players by the names --autoplay takes.</summary>
 public static class AutoPlayers

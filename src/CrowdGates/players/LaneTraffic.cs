@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>
 /// How many units of one side are expected through a gate slot: each live unit by the ways still

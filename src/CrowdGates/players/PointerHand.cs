@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>The finger of a built-in player: a tap or a drag, played out as queued pointer events, one step a frame.</summary>
 internal sealed class PointerHand

@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>
 /// A built-in player. Called once a frame before the world steps, it acts only through queued

@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Dressing;
 
 /// <summary>Keeps an interface element over a point of the world, such as a health bar above its tower.</summary>
 public sealed class ScreenFollower : MonoBehaviour

@@ -1,4 +1,4 @@
-namespace CrowdGates.Tests.Content;
+namespace CrowdGates.Tests.Players;
 
 /// <summary>The autoplay bot plays real levels through pointer events alone.</summary>
 public class AutoplayBotTests : EngineTest

@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>A player who never plays a card: it only taps to start and whenever the game waits for a press.</summary>
 public sealed class IdlePlayer : AutoPlayer

@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Dressing;
 
 /// <summary>Keeps a graphic's alpha equal to another's, so a label fades with the panel it sits on.</summary>
 public sealed class AlphaFollower : MonoBehaviour

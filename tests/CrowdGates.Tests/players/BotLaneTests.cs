@@ -1,4 +1,4 @@
-namespace CrowdGates.Tests.Content;
+namespace CrowdGates.Tests.Players;
 
 /// <summary>The bot reads where units are headed: a crowd bound for one lane draws the gate to that lane's slot.</summary>
 public class BotLaneTests : GameTest

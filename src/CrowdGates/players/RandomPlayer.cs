@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>
 /// A careless player: gives each card a random moment after it has settled in the bar and then

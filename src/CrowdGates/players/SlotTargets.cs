@@ -1,4 +1,4 @@
-namespace CrowdGates.Content;
+namespace CrowdGates.Players;
 
 /// <summary>The free gate slots a finger can reach: on screen, above the card bar and below the top row.</summary>
 internal static class SlotTargets
