@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
     public string? WriteIcon { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+
+    /// <summary>These options with a seed fixed, drawn as the engine would when none was given, so the run can be recorded.</summary>
+    public CommandLineOptions WithFixedSeed() => Seed is null ? this with { Seed = Environment.TickCount } : this;
     public bool Autoplay { get; init; }
     /// <summary>Which built-in player --autoplay starts.</summary>
     public string Player { get; init; } = AutoPlayers.Default;

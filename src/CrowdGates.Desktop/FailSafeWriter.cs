@@ -16,57 +16,24 @@ public sealed class FailSafeWriter(Func<TextWriter> target, string name) : TextW
 
     public override Encoding Encoding => target().Encoding;
 
-    public override void Write(char value)
-    {
-        var inner = target();
-        if (ReferenceEquals(inner, failedOn)) return;
-        try
-        {
-            inner.Write(value);
-        }
-        catch (Exception e) when (IsStreamFailure(e))
-        {
-            Fail(inner, e);
-        }
-    }
+    public override void Write(char value) => Guarded(value, static (w, v) => w.Write(v));
 
-    public override void Write(string? value)
-    {
-        var inner = target();
-        if (ReferenceEquals(inner, failedOn)) return;
-        try
-        {
-            inner.Write(value);
-        }
-        catch (Exception e) when (IsStreamFailure(e))
-        {
-            Fail(inner, e);
-        }
-    }
+    public override void Write(string? value) => Guarded(value, static (w, v) => w.Write(v));
 
     public override void Write(char[] buffer, int index, int count) => Write(new string(buffer, index, count));
 
-    public override void WriteLine(string? value)
-    {
-        var inner = target();
-        if (ReferenceEquals(inner, failedOn)) return;
-        try
-        {
-            inner.WriteLine(value);
-        }
-        catch (Exception e) when (IsStreamFailure(e))
-        {
-            Fail(inner, e);
-        }
-    }
+    public override void WriteLine(string? value) => Guarded(value, static (w, v) => w.WriteLine(v));
 
-    public override void Flush()
+    public override void Flush() => Guarded(0, static (w, _) => w.Flush());
+
+    // Static lambdas: a write allocates nothing beyond what the stream itself does.
+    void Guarded<T>(T value, Action<TextWriter, T> write)
     {
         var inner = target();
         if (ReferenceEquals(inner, failedOn)) return;
         try
         {
-            inner.Flush();
+            write(inner, value);
         }
         catch (Exception e) when (IsStreamFailure(e))
         {

@@ -33,8 +33,7 @@ public static class Program
     static int RunHeadless(CommandLineOptions options)
     {
         if (options.Resolution is { } size) Screen.SetSize(size.Width, size.Height);
-        // A recorded run needs its seed; left out, one is drawn as the engine would.
-        if (options.Record is not null && options.Seed is null) options = options with { Seed = Environment.TickCount };
+        if (options.Record is not null) options = options.WithFixedSeed();
         var failure = GameSession.Open(options);
         if (failure is not null)
         {

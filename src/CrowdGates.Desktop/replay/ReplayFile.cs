@@ -53,23 +53,8 @@ public static class ReplayFile
     }
 
     /// <summary>Writes the replay through a temporary file; null on success, else why it could not be written.</summary>
-    public static string? Save(Replay replay, string path)
-    {
-        var temporary = path + ".tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder is not null) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write)) Write(replay, stream);
-            File.Move(temporary, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (Log.IsIoFailure(e))
-        {
-            try { File.Delete(temporary); } catch (Exception d) when (Log.IsIoFailure(d)) { }
-            return $"the replay could not be written to {path}: {e.Message}";
-        }
-    }
+    public static string? Save(Replay replay, string path) =>
+        FileReplace.Write(path, stream => Write(replay, stream)) is { } problem ? $"the replay could not be written to {path}: {problem}" : null;
 
     /// <summary>The replay in the file, or null and what is wrong with it.</summary>
     public static (Replay? Replay, string? Problem) Load(string path)

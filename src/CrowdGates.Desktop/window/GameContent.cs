@@ -12,8 +12,7 @@ internal sealed class GameContent : IWindowContent
 
     public string? Open(CommandLineOptions options)
     {
-        // A recorded run needs its seed; left out, one is drawn as the engine would.
-        options = options.Seed is null ? options with { Seed = Environment.TickCount } : options;
+        options = options.WithFixedSeed();
         var failure = GameSession.Open(options);
         if (failure is not null) return failure;
         opened = options;

@@ -71,23 +71,8 @@ public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool 
     public void Save(string directory)
     {
         var path = Path.Combine(directory, FileName);
-        var temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(directory);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredWindow(Width, Height, X, Y, Fullscreen), json);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                DiskFlush.File(stream);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (Log.IsIoFailure(e))
-        {
-            Log.Warning($"window: could not save {path}: {e.Message}");
-            try { File.Delete(temporary); } catch (Exception d) when (Log.IsIoFailure(d)) { }
-        }
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new StoredWindow(Width, Height, X, Y, Fullscreen), json);
+        if (FileReplace.Write(path, stream => stream.Write(bytes)) is { } problem) Log.Warning($"window: could not save {path}: {problem}");
     }
 
     static string KeepCopy(string path, string directory, DateTime now)
