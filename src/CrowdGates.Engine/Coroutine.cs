@@ -8,8 +8,10 @@ public sealed class Coroutine
     internal WaitKind wait;
     internal double resumeAt;
     internal int yieldFrame;
-    internal AsyncOperation? operation;
-    internal CustomYieldInstruction? custom;
+    // What a WaitKind.Operation or WaitKind.Custom wait asks each frame; one field serves both.
+    internal object? waitingOn;
+    // The next routine of the same owner; see MonoBehaviour.firstRoutine.
+    internal Coroutine? nextOfOwner;
     internal List<Coroutine>? waiters;
     internal bool done;
 

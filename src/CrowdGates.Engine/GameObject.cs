@@ -12,6 +12,8 @@ public sealed class GameObject : Object
     bool selfActive = true;
     int layerValue;
 
+    [field: NotCopied] public override string name { get; set; } = "";
+
     public GameObject() : this("GameObject") { }
 
     public GameObject(string name) : this(name, null) { }

@@ -13,7 +13,9 @@ public abstract class MonoBehaviour : Behaviour
     [NotCopied] internal int updateSlot = -1;
     [NotCopied] internal int lateUpdateSlot = -1;
     [NotCopied] internal int fixedUpdateSlot = -1;
-    [NotCopied] internal List<Coroutine>? routines;
+    // The routines this behaviour runs, linked through the routines themselves: most behaviours of a
+    // crowd run one or none, and a list object on each would cost more than the routines.
+    [NotCopied] internal Coroutine? firstRoutine;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -1,14 +1,15 @@
 namespace CrowdGates.Engine;
 
 /// <summary>Base of everything that lives in a scene. A destroyed object compares equal to null.</summary>
-public class Object
+public abstract class Object
 {
     static int nextInstanceId = 1;
 
     [NotCopied] readonly int instanceId = nextInstanceId++;
     [NotCopied] internal bool destroyed;
 
-    [field: NotCopied] public virtual string name { get; set; } = "";
+    // Stored by the kinds that own a name; a component answers with its object's, so it carries no field for it.
+    public abstract string name { get; set; }
 
     public int GetInstanceID() => instanceId;
 

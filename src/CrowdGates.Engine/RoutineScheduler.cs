@@ -42,7 +42,8 @@ internal sealed class RoutineScheduler
         }
         co.recyclable = recyclable;
         running.Add(co);
-        (owner.routines ??= new List<Coroutine>(2)).Add(co);
+        co.nextOfOwner = owner.firstRoutine;
+        owner.firstRoutine = co;
         Advance(co);
         return co;
     }
@@ -55,18 +56,22 @@ internal sealed class RoutineScheduler
 
     public void Stop(MonoBehaviour owner, IEnumerator routine)
     {
-        var list = owner.routines;
-        if (list is null) return;
-        for (var i = list.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(list[i].routine, routine)) Stop(list[i]);
+        for (var co = owner.firstRoutine; co is not null;)
+        {
+            var next = co.nextOfOwner; // stopping unlinks it
+            if (ReferenceEquals(co.routine, routine)) Stop(co);
+            co = next;
+        }
     }
 
     public void StopAll(MonoBehaviour owner)
     {
-        var list = owner.routines;
-        if (list is null || list.Count == 0) return;
-        for (var i = list.Count - 1; i >= 0; i--)
-            if (i < list.Count) Stop(list[i]);
+        // Stopping runs no game code, so the chain cannot change under the loop but by the unlinking itself.
+        while (owner.firstRoutine is { } co)
+        {
+            if (co.done) Unlink(owner, co);
+            else Retire(co);
+        }
     }
 
     /// <summary>Resumes every routine whose wait is over; called once a frame after the frame steps.</summary>
@@ -85,8 +90,8 @@ internal sealed class RoutineScheduler
                 WaitKind.None or WaitKind.NextFrame => true,
                 WaitKind.Seconds => now + TimeEpsilon >= co.resumeAt,
                 WaitKind.RealSeconds => realNow + TimeEpsilon >= co.resumeAt,
-                WaitKind.Operation => co.operation!.isDone,
-                WaitKind.Custom => !co.custom!.keepWaiting,
+                WaitKind.Operation => ((AsyncOperation)co.waitingOn!).isDone,
+                WaitKind.Custom => !((CustomYieldInstruction)co.waitingOn!).keepWaiting,
                 _ => false,
             };
             if (ready) Advance(co);
@@ -130,8 +135,7 @@ internal sealed class RoutineScheduler
     void SetWait(Coroutine co, object? yielded)
     {
         co.yieldFrame = Time.frameCount;
-        co.operation = null;
-        co.custom = null;
+        co.waitingOn = null;
         switch (yielded)
         {
             case null:
@@ -157,11 +161,11 @@ internal sealed class RoutineScheduler
                 break;
             case AsyncOperation op:
                 co.wait = WaitKind.Operation;
-                co.operation = op;
+                co.waitingOn = op;
                 break;
             case CustomYieldInstruction custom:
                 co.wait = WaitKind.Custom;
-                co.custom = custom;
+                co.waitingOn = custom;
                 break;
             default:
                 co.wait = WaitKind.NextFrame;
@@ -196,8 +200,26 @@ internal sealed class RoutineScheduler
     void Retire(Coroutine co)
     {
         co.done = true;
-        co.owner?.routines?.Remove(co);
+        if (co.owner is { } owner) Unlink(owner, co);
         holes++;
+    }
+
+    static void Unlink(MonoBehaviour owner, Coroutine co)
+    {
+        if (ReferenceEquals(owner.firstRoutine, co))
+        {
+            owner.firstRoutine = co.nextOfOwner;
+        }
+        else
+        {
+            for (var prev = owner.firstRoutine; prev is not null; prev = prev.nextOfOwner)
+            {
+                if (!ReferenceEquals(prev.nextOfOwner, co)) continue;
+                prev.nextOfOwner = co.nextOfOwner;
+                break;
+            }
+        }
+        co.nextOfOwner = null;
     }
 
     void Compact()
@@ -221,8 +243,7 @@ internal sealed class RoutineScheduler
         co.wait = WaitKind.None;
         co.resumeAt = 0;
         co.yieldFrame = 0;
-        co.operation = null;
-        co.custom = null;
+        co.waitingOn = null;
         co.waiters = null;
         co.done = false;
         spare.Push(co);

@@ -7,6 +7,8 @@ namespace CrowdGates.Engine.Rendering;
 /// </summary>
 public sealed class Material : Object
 {
+    public override string name { get; set; } = "";
+
     public const string ColorProperty = "_Color";
     public const string EmissionProperty = "_EmissionColor";
 

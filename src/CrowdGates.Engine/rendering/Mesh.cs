@@ -8,6 +8,8 @@ namespace CrowdGates.Engine.Rendering;
 /// </summary>
 public sealed class Mesh : Object
 {
+    public override string name { get; set; } = "";
+
     /// <summary>Most vertices one mesh may have; the renderer's index buffers are 16 bits wide.</summary>
     public const int MaxVertices = 65535;
 

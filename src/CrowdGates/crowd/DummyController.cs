@@ -47,7 +47,6 @@ public class DummyController : PoolObject
     {
         base.Awake();
         deathTimer ??= new DeathTimer(this);
-        routines ??= new List<Coroutine>(2);
         if (shrink is null)
         {
             shrink = transform.DOScale(0f, DieDuration);

@@ -21,7 +21,6 @@ public class SpawnAnimation : MonoBehaviour
     protected internal override void Awake()
     {
         growth ??= new Growth(this);
-        routines ??= new List<Coroutine>(2);
     }
 
     protected internal override void OnEnable()
