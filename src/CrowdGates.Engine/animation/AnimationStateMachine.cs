@@ -25,12 +25,13 @@ public sealed partial class AnimationStateMachine
         parameterIndex = new Dictionary<string, int>(parameters.Length, StringComparer.Ordinal);
         warnedKinds = new bool[parameters.Length];
         DefaultInts = new int[parameters.Length];
-        DefaultFloats = new float[parameters.Length];
+        // Float values are kept by slot beside the others; without a float parameter no animator needs the array.
+        DefaultFloats = Array.Exists(parameters, p => p.Type == AnimatorParameterType.Float) ? new float[parameters.Length] : [];
         for (var i = 0; i < parameters.Length; i++)
         {
             parameterIndex[parameters[i].Name] = i;
             DefaultInts[i] = parameters[i].DefaultInt;
-            DefaultFloats[i] = parameters[i].DefaultFloat;
+            if (DefaultFloats.Length > 0) DefaultFloats[i] = parameters[i].DefaultFloat;
         }
     }
 
@@ -47,6 +48,7 @@ public sealed partial class AnimationStateMachine
 
     internal int[] DefaultInts { get; }
 
+    /// <summary>By parameter slot, or empty when the machine has no float parameter.</summary>
     internal float[] DefaultFloats { get; }
 
     internal AnimationState StateAt(int index) => states[index];

@@ -130,13 +130,11 @@ public sealed class Animator : Behaviour
             return;
         }
         var count = bound.Parameters.Count;
-        if (ints.Length != count)
-        {
-            ints = new int[count];
-            floats = new float[count];
-        }
+        var floatCount = bound.DefaultFloats.Length;
+        if (ints.Length != count) ints = new int[count];
+        if (floats.Length != floatCount) floats = floatCount == 0 ? [] : new float[floatCount];
         Array.Copy(bound.DefaultInts, ints, count);
-        Array.Copy(bound.DefaultFloats, floats, count);
+        Array.Copy(bound.DefaultFloats, floats, floatCount);
         current = bound.DefaultState;
         enterPending = true;
         parametersChanged = true;

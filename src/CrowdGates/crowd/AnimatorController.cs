@@ -19,6 +19,9 @@ public class AnimatorController : MonoBehaviour
     public event Action? OnPunchAnimaitonEnd;
 
     [NotCopied] float templateSpeed = -1f;
+    // The unit that started with this body: at the end of a death it goes back to its pool, at
+    // the end of a punch it plays a death.
+    [NotCopied] internal DummyController? unit;
 
     public int DieAnimationCount => dieAnimationCount;
 
@@ -59,7 +62,15 @@ public class AnimatorController : MonoBehaviour
 
     public Material? GetMaterial() => Mesh!.material;
 
-    public void DieAnimationEnd() => OnDieAnimaitonEnd?.Invoke();
+    public void DieAnimationEnd()
+    {
+        unit?.Destroy();
+        OnDieAnimaitonEnd?.Invoke();
+    }
 
-    public void PunchAnimaitonEnd() => OnPunchAnimaitonEnd?.Invoke();
+    public void PunchAnimaitonEnd()
+    {
+        if (unit is not null) PlayDieAnimaiton(Random.Range(0, dieAnimationCount));
+        OnPunchAnimaitonEnd?.Invoke();
+    }
 }

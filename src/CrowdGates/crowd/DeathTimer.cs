@@ -7,8 +7,10 @@ namespace CrowdGates.Crowd;
 /// </summary>
 internal sealed class DeathTimer(DummyController unit) : IEnumerator
 {
-    // Made with the timer, so even a unit's first death allocates nothing.
-    WaitForSeconds wait = new(Wait(unit.DieDuration));
+    // The wait is only read, so units that fall for as long share one; taken with the timer, so
+    // even a unit's first death allocates nothing.
+    static WaitForSeconds? lastWait;
+    WaitForSeconds wait = WaitOf(unit.DieDuration);
     Coroutine? handle;
     int step;
 
@@ -19,8 +21,7 @@ internal sealed class DeathTimer(DummyController unit) : IEnumerator
 
     public void Start(float seconds)
     {
-        var s = Wait(seconds);
-        if (wait.Seconds != s) wait = new WaitForSeconds(s);
+        if (wait.Seconds != Wait(seconds)) wait = WaitOf(seconds);
         step = 0;
         handle = EngineRoot.World.Routines.StartRecycled(unit, this);
     }
@@ -44,4 +45,12 @@ internal sealed class DeathTimer(DummyController unit) : IEnumerator
     public void Reset() => step = 0;
 
     static float Wait(float seconds) => Math.Max(seconds, 0.01f);
+
+    static WaitForSeconds WaitOf(float seconds)
+    {
+        var s = Wait(seconds);
+        var last = lastWait;
+        if (last is not null && last.Seconds == s) return last;
+        return lastWait = new WaitForSeconds(s);
+    }
 }

@@ -57,8 +57,9 @@ public class DummyController : PoolObject
     protected internal override void Start()
     {
         var anim = animatorController!;
-        anim.OnDieAnimaitonEnd += Destroy;
-        anim.OnPunchAnimaitonEnd += () => anim.PlayDieAnimaiton(Random.Range(0, anim.dieAnimationCount));
+        // The body calls back this unit itself, ahead of any subscriber: two delegates and a
+        // closure on every unit cost more than all of its other fields.
+        anim.unit = this;
         if (SceneController.HasInstance && SceneController.Instance.isELevelEnd)
             anim.PlayDanceAnimaiton(DummyPuppeteer.Instance.IsPlayerWin);
     }
