@@ -25,7 +25,7 @@ internal static class Cloner
         try
         {
             cloneRoot = CloneTree(sourceRoot, null, map);
-            cloneRoot.name = sourceRoot.name + "(Clone)";
+            cloneRoot.name = CloneName(sourceRoot.name);
             foreach (var (source, clone) in map)
                 if (source is Component sc && sc is not Transform) CopyFields(sc, (Component)clone, map);
             Place(cloneRoot, sourceRoot, position, rotation, parent, worldPose);
@@ -37,6 +37,18 @@ internal static class Cloner
         }
         lifecycle.EndBatch();
         return (T)map[original];
+    }
+
+    // Pools make thousands of clones of a few templates: the clones of one name share one string.
+    const int MaxCloneNames = 256;
+    [ThreadStatic] static Dictionary<string, string>? cloneNames;
+
+    static string CloneName(string source)
+    {
+        var names = cloneNames ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (names.TryGetValue(source, out var name)) return name;
+        if (names.Count >= MaxCloneNames) names.Clear();
+        return names[source] = source + "(Clone)";
     }
 
     static GameObject CloneTree(GameObject source, GameObject? parent, Dictionary<Object, Object> map)
