@@ -13,6 +13,11 @@ internal sealed class Lifecycle
     readonly BehaviourList updaters = new();
     readonly BehaviourList lateUpdaters = new();
     readonly BehaviourList fixedUpdaters = new();
+    // A pass larger than this gives back the lists' storage: only a batch of fresh clones (a pool
+    // growing by thousands) starts so many, and a reused clone never starts again, so the lists
+    // would otherwise hold arrays of a million entries that no later frame fills.
+    const int KeptStartCapacity = 4096;
+
     readonly List<MonoBehaviour> startQueue = new();
     readonly List<MonoBehaviour> startSnapshot = new();
     readonly List<GameObject> batch = new();
@@ -108,6 +113,10 @@ internal sealed class Lifecycle
             mb.startDone = true;
             Call(mb, static b => b.Start());
         }
+        if (startSnapshot.Count <= KeptStartCapacity) return;
+        startSnapshot.Clear();
+        startSnapshot.TrimExcess();
+        startQueue.TrimExcess();
     }
 
     public void RunUpdate() => Run(updaters, static b => b.Update(), SetUpdateSlot);

@@ -9,7 +9,8 @@ namespace CrowdGates.Engine;
 public sealed class Transform : Component, IEnumerable<Transform>
 {
     [NotCopied] internal Transform? parentRef;
-    [NotCopied] internal readonly List<Transform> children = new(0);
+    // Made with the first child: most nodes (a unit's body, every leaf) never have one.
+    [NotCopied] List<Transform>? childList;
     [NotCopied] bool worldDirty = true;
     // False means every child is dirty too, so marking this node dirty need not visit them.
     [NotCopied] bool anyCleanChild;
@@ -38,6 +39,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
             return t;
         }
     }
+
+    // Never added to: what a node without children reads.
+    static readonly List<Transform> NoChildren = new(0);
+
+    internal List<Transform> children => childList ?? NoChildren;
+
+    List<Transform> OwnChildren => childList ??= new List<Transform>(1);
 
     public int childCount => children.Count;
 
@@ -206,7 +214,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
         parentRef?.children.Remove(this);
         parentRef = newParent;
-        newParent?.children.Add(this);
+        newParent?.OwnChildren.Add(this);
         EngineRoot.World.Scenes.Reparented(go, oldScene);
 
         if (worldPositionStays)
@@ -236,7 +244,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     internal void AttachUnder(Transform newParent)
     {
         parentRef = newParent;
-        newParent.children.Add(this);
+        newParent.OwnChildren.Add(this);
         MarkDirty();
     }
 
@@ -313,7 +321,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         if (!anyCleanChild) return;
         anyCleanChild = false;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (childList is not { } list) return;
+        for (var i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
 
     // True without a parent, or under one whose world transform is the identity: then world
