@@ -11,6 +11,8 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrameSnapshot = new();
     readonly Stack<Coroutine> spare = new();
     int holes;
+    // True while ResumeFrame walks the running list by index: no compaction then.
+    bool resuming;
 
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, false);
 
@@ -30,6 +32,10 @@ internal sealed class RoutineScheduler
             return Coroutine.Finished();
         }
         Coroutine co;
+        // Routines stopped since the last frame (a pool taking back thousands of units at once)
+        // hand their handles on now rather than after the frame, or a burst of starts right
+        // after makes new ones and the spares pile up to the sum of both.
+        if (recyclable && spare.Count == 0 && holes > 0 && !resuming) Compact();
         if (recyclable && spare.Count > 0)
         {
             co = spare.Pop();
@@ -81,6 +87,7 @@ internal sealed class RoutineScheduler
         var now = Time.timeAsDouble;
         var realNow = Time.unscaledTimeAsDouble;
         var count = running.Count;
+        resuming = true;
         for (var i = 0; i < count; i++)
         {
             var co = running[i];
@@ -96,6 +103,7 @@ internal sealed class RoutineScheduler
             };
             if (ready) Advance(co);
         }
+        resuming = false;
         Compact();
     }
 
@@ -255,5 +263,6 @@ internal sealed class RoutineScheduler
         endOfFrame.Clear();
         spare.Clear();
         holes = 0;
+        resuming = false;
     }
 }
