@@ -61,4 +61,26 @@ public class UnitDeathTests : GameTest
             unit.gameObject.SetActive(true);
         }
     }
+
+    [Fact]
+    public void A_units_body_sends_it_back_at_the_end_of_its_death_before_anyone_else_hears_of_it_and_a_punch_ends_in_a_death()
+    {
+        var unit = Spawn(true, new Vector3(3, 0, -5));
+        Host.Step();
+        var body = unit.AnimatorController;
+        bool? activeWhenHeard = null;
+        body.OnDieAnimaitonEnd += () => activeWhenHeard = unit.gameObject.activeSelf;
+        var punchesHeard = 0;
+        body.OnPunchAnimaitonEnd += () => punchesHeard++;
+
+        body.PunchAnimaitonEnd();
+        Host.Step();
+        Assert.Equal(1, punchesHeard);
+        Assert.StartsWith("Die", body.Animator!.GetCurrentAnimatorStateInfo(0).name, StringComparison.Ordinal);
+
+        body.DieAnimationEnd();
+        Assert.False(activeWhenHeard);
+        Assert.Same(unit.poolParent, unit.transform.parent);
+        Assert.Empty(Errors);
+    }
 }

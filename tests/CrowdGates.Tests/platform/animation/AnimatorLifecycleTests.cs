@@ -137,4 +137,33 @@ public sealed class AnimatorLifecycleTests : EngineTest
 
         public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Calls++;
     }
+
+    // A machine without float parameters gives its animators no float values to keep; swapping
+    // to one that has them, and back, must still start every parameter at its declared default.
+    [Fact]
+    public void SwappingBetweenMachinesWithAndWithoutFloatsStartsEveryParameterAtItsDefault()
+    {
+        var withFloats = new AnimationStateMachine.Builder("floats")
+            .AddInteger("N", 3).AddFloat("F", 0.25f).AddFloat("G", 2f)
+            .AddState("Idle", 1f, loop: true).AddState("Up", 1f, loop: true)
+            .AddAnyStateTransition("Up", [AnimatorCondition.Greater("G", 2.5f)])
+            .Build();
+        var a = UnitMachine.Spawn(UnitMachine.Build());
+        a.SetInteger("DieVariant", 2);
+
+        a.stateMachine = withFloats;
+        Assert.Equal(0.25f, a.GetFloat("F"));
+        Assert.Equal(2f, a.GetFloat("G"));
+        Assert.Equal(3, a.GetInteger("N"));
+        a.SetFloat("G", 3f);
+        Host.Step();
+        Assert.Equal("Up", a.State());
+
+        a.stateMachine = UnitMachine.Build();
+        Assert.Equal(0, a.GetInteger("DieVariant"));
+        Assert.Equal(0f, a.GetFloat("F")); // no such parameter there: warned, and 0
+        a.stateMachine = withFloats;
+        Assert.Equal(2f, a.GetFloat("G"));
+        Assert.Equal("Idle", a.State());
+    }
 }

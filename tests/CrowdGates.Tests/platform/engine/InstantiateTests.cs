@@ -88,4 +88,21 @@ public class InstantiateTests : EngineTest
         Assert.Equal(new Vector3(10, 1, 0), cloneChild.transform.position);
         Assert.Equal(new Vector3(2, 2, 2), cloneChild.transform.lossyScale);
     }
+
+    [Fact]
+    public void Clones_of_templates_cloned_in_turn_each_take_their_own_templates_name()
+    {
+        var first = new GameObject("first");
+        var second = new GameObject("second");
+        var names = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            names.Add(Object.Instantiate(first).name);
+            names.Add(Object.Instantiate(second).name);
+        }
+        first.name = "renamed";
+        names.Add(Object.Instantiate(first).name);
+
+        Assert.Equal(new[] { "first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "renamed(Clone)" }, names);
+    }
 }

@@ -130,4 +130,22 @@ public class LifecycleTests : EngineTest
         Assert.Contains("b.Update", journal);
         Assert.Contains(Errors, e => e.Contains("boom"));
     }
+
+    // Past a few thousand starts in one pass the start lists give their storage back; the next
+    // behaviours to come must start all the same, as many as before and in their order.
+    [Fact]
+    public void Behaviours_made_after_a_pass_of_thousands_of_starts_still_start_in_order()
+    {
+        var first = new Probe[5000];
+        for (var i = 0; i < first.Length; i++) first[i] = MakeProbe($"p{i}");
+        Host.Step();
+        Assert.Equal(first.Length, journal.Count(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+
+        journal.Clear();
+        MakeProbe("x");
+        MakeProbe("y");
+        MakeProbe("z");
+        Host.Step();
+        Assert.Equal(new[] { "x.Start", "y.Start", "z.Start" }, journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+    }
 }

@@ -66,6 +66,46 @@ public class RoutineTests : EngineTest
         Assert.False(handle.IsRunning);
     }
 
+    IEnumerator Forever(string name)
+    {
+        while (true)
+        {
+            steps.Add(name);
+            yield return null;
+        }
+    }
+
+    // One owner's routines are chained through the handles: stopping any one of them, first,
+    // middle or last, by handle or by its enumerator, leaves the others running and stoppable.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void Stopping_one_of_an_owners_routines_leaves_the_others_running_until_all_are_stopped(int stopped, bool byEnumerator)
+    {
+        var routines = new[] { Forever("a"), Forever("b"), Forever("c") };
+        var handles = routines.Select(owner.StartCoroutine).ToArray();
+        if (byEnumerator) owner.StopCoroutine(routines[stopped]);
+        else owner.StopCoroutine(handles[stopped]);
+        steps.Clear();
+        Host.RunFrames(2);
+
+        var left = new[] { "a", "b", "c" }.Where((_, i) => i != stopped).ToArray();
+        Assert.Equal(left.Concat(left), steps);
+        Assert.False(handles[stopped].IsRunning);
+        owner.StopAllCoroutines();
+        Assert.All(handles, h => Assert.False(h.IsRunning));
+        steps.Clear();
+        Host.RunFrames(2);
+        Assert.Empty(steps);
+        owner.StartCoroutine(Forever("d")); // the emptied chain takes a new one
+        Host.Step();
+        Assert.Equal(new[] { "d", "d" }, steps);
+    }
+
     [Fact]
     public void Deactivating_the_owner_ends_its_routines_but_disabling_the_behaviour_does_not()
     {

@@ -70,4 +70,27 @@ public class TransformTests : EngineTest
         Assert.Null(root.GetComponentInChildren<Transform>());
         Assert.NotNull(root.GetComponentInChildren<Transform>(includeInactive: true));
     }
+
+    [Fact]
+    public void Nodes_without_children_share_nothing_when_one_of_them_gains_and_loses_a_child()
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        Assert.Throws<ArgumentOutOfRangeException>(() => a.GetChild(0));
+        Assert.Empty(a);
+
+        var child = new GameObject("c", a).transform;
+        Assert.Equal(1, a.childCount);
+        Assert.Same(child, a.GetChild(0));
+        Assert.Equal(0, b.childCount);
+        Assert.Empty(b);
+        Assert.Null(b.Find("c"));
+        Assert.Equal(0, child.GetSiblingIndex());
+
+        child.SetParent(b);
+        Assert.Equal(0, a.childCount);
+        Assert.Same(child, Assert.Single(b));
+        a.position = new Vector3(1, 2, 3); // a node whose only child left still moves cleanly
+        Near(new Vector3(1, 2, 3), a.position);
+    }
 }
