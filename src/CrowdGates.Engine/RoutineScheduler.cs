@@ -34,8 +34,9 @@ internal sealed class RoutineScheduler
         Coroutine co;
         // Routines stopped since the last frame (a pool taking back thousands of units at once)
         // hand their handles on now rather than after the frame, or a burst of starts right
-        // after makes new ones and the spares pile up to the sum of both.
-        if (recyclable && spare.Count == 0 && holes > 0 && !resuming) Compact();
+        // after makes new ones and the spares pile up to the sum of both. Only once they are a
+        // good share of the list: stops and starts taking turns must not walk it each time.
+        if (recyclable && spare.Count == 0 && holes * 4 > running.Count && !resuming) Compact();
         if (recyclable && spare.Count > 0)
         {
             co = spare.Pop();
