@@ -8,29 +8,25 @@ namespace CrowdGates.Bench;
 /// marginal one, (resident at N less resident at 0 units) / N, leaves out the runtime and the
 /// level, which a bigger crowd does not grow.
 /// </summary>
-public sealed class CrowdMemory
+public static class CrowdMemory
 {
     const double MB = 1024.0 * 1024.0;
 
-    readonly long zeroRss;
-    readonly long zeroHeap;
+    static long zeroRss;
+    static long zeroHeap;
 
-    CrowdMemory(long zeroRss, long zeroHeap)
+    /// <summary>
+    /// Notes what the process holds with the level booted and no unit in play yet; called by the
+    /// rig, so the field measured is the very one whose frames are timed.
+    /// </summary>
+    public static void NoteZeroUnits()
     {
-        this.zeroRss = zeroRss;
-        this.zeroHeap = zeroHeap;
-    }
-
-    /// <summary>Boots the same level with no unit in play and notes what it holds; the field boots afresh after it.</summary>
-    public static CrowdMemory AtZeroUnits()
-    {
-        LevelRig.Boot(BroadPhaseMode.Grid, 1);
-        var heap = HeapAfterFullCollection();
-        return new CrowdMemory(Resident().Now, heap);
+        zeroHeap = HeapAfterFullCollection();
+        zeroRss = Resident().Now;
     }
 
     /// <summary>One line: resident and heap sizes at <paramref name="units"/> live units, and both per-unit figures.</summary>
-    public string Report(int units)
+    public static string Report(int units)
     {
         // Resident sizes as the run left them, before the collections below hand pages back.
         var (rssPeak, rss) = Resident();

@@ -18,7 +18,6 @@ public static class CrowdScenario
     {
         // Both broad phases find the same pairs, so the warm-up runs on the grid and only the timed
         // frames use the one asked for: the all-pairs reference reaches the same state in minutes less.
-        var memory = CrowdMemory.AtZeroUnits();
         ICrowdField field = stress ? new StressHeap(units, BroadPhaseMode.Grid) : new BattleField(units, BroadPhaseMode.Grid);
         for (var i = 0; i < warmup; i++) field.Frame(FrameSeconds);
         EngineRoot.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
@@ -42,7 +41,7 @@ public static class CrowdScenario
         var scene = stress ? " scene=stress" : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"crowd units={live} contacts={Name(contacts)}{scene} median_ms={median:0.00} p99_ms={p99:0.00} ns_per_unit={median * 1e6 / Math.Max(1, live):0} alloc_bytes_per_frame={allocated / frames} gc0={collections} rss_mb={rss:0}"));
-        output.WriteLine(memory.Report(live));
+        output.WriteLine(CrowdMemory.Report(live));
         return median;
     }
 

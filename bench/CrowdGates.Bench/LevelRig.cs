@@ -36,6 +36,7 @@ public sealed class LevelRig
         // The level's own timeline (cards dealt, hints shown) runs its course on the empty field
         // first, so what a scenario measures afterwards is the crowd alone.
         host.RunFrames(LevelTimelineFrames);
+        CrowdMemory.NoteZeroUnits();
         return rig;
     }
 
