@@ -169,7 +169,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    void WaitFor(Coroutine co, Coroutine other)
+    static void WaitFor(Coroutine co, Coroutine other)
     {
         if (co.done) return;
         co.recyclable = false; // another routine's list of waiters now knows it

@@ -29,7 +29,7 @@ public class CardBarTests : CardTest
         DragTo(Bar.UiItems[0], Over(MiddleSlot()));
         Assert.Equal(new[] { deck[1], deck[2], deck[3] }, Row);
         Assert.Equal(new[] { deck[4] }, Bar.LaterSpawnItems);
-        Assert.Equal(new[] { 0, 1, 2 }, Bar.UiItems.Select(c => c.gateItemIndex));
+        Assert.Equal([0, 1, 2], Bar.UiItems.Select(c => c.gateItemIndex));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class CardBarTests : CardTest
         Release();
         Assert.Equal(-1, Bar.SelectedIndex);
         Assert.Equal(new[] { deck[0], deck[1], deck[2] }, Row);
-        Assert.Equal(new[] { 0, 1, 2 }, Bar.UiItems.Select(c => c.gateItemIndex));
+        Assert.Equal([0, 1, 2], Bar.UiItems.Select(c => c.gateItemIndex));
         Assert.Equal(new[] { deck[3] }, Bar.LaterSpawnItems);
         Assert.Equal(3, Bar.ShadowGridElements.Count(p => p.gameObject.activeSelf));
     }

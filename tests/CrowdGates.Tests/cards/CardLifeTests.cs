@@ -79,7 +79,7 @@ public class CardLifeTests : CardTest
             RunSeconds(1f);
         }
 
-        Assert.Equal(new[] { "-2", "x2", "-2", "x3", "-2", "x2" }, labels);
+        Assert.Equal(["-2", "x2", "-2", "x3", "-2", "x2"], labels);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class CardMotionTests : EngineTest
         return rt;
     }
 
-    GateUiItem Card(float factor)
+    static GateUiItem Card(float factor)
     {
         var rt = Rect("Card", Vector2.Zero);
         rt.gameObject.AddComponent<Image>();
@@ -27,7 +27,7 @@ public class CardMotionTests : EngineTest
         return card;
     }
 
-    ObjectMover Follower(Vector2 from, RectTransform? target)
+    static ObjectMover Follower(Vector2 from, RectTransform? target)
     {
         var mover = Rect("Follower", from, new Vector2(50f, 50f)).gameObject.AddComponent<ObjectMover>();
         mover.OnValidate();

@@ -143,8 +143,8 @@ public class GateTests : GameTest
 
         foreach (var unit in order) gate.OnTriggerEnter(unit.triggerCollider!);
 
-        Assert.Equal(new[] { false, false, true, false, false, true }, players.Select(u => u.gameObject.activeSelf));
-        Assert.Equal(new[] { false, false, true }, enemies.Select(u => u.gameObject.activeSelf));
+        Assert.Equal([false, false, true, false, false, true], players.Select(u => u.gameObject.activeSelf));
+        Assert.Equal([false, false, true], enemies.Select(u => u.gameObject.activeSelf));
         Assert.Equal(2, gate.CurrentPlayerValue);
         Assert.Equal(2, gate.CurrentEnemyValue);
         Assert.Equal(0, entered);

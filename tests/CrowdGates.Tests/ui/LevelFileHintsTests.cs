@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace CrowdGates.Tests.UI;
 
 /// <summary>The hints a level file names: they follow the file wherever it stands in the build list, and a bad name is refused.</summary>
-public class LevelFileHintsTests : GameTest
+public sealed class LevelFileHintsTests : GameTest
 {
     readonly LevelFolder levels = new();
 

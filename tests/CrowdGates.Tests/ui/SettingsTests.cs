@@ -1,7 +1,7 @@
 namespace CrowdGates.Tests.UI;
 
 /// <summary>The settings panel as the HUD builds it, over a save document written beforehand.</summary>
-public class SettingsTests : EngineTest
+public sealed class SettingsTests : EngineTest
 {
     SettingsUI MakePanel(bool sound = true, bool vibration = true)
     {

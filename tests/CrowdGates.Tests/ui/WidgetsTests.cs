@@ -74,7 +74,7 @@ public class WidgetsTests : EngineTest
         Assert.Contains(Warnings, w => w.Contains($"no stage {stage}"));
     }
 
-    FPSCounter MakeCounter()
+    static FPSCounter MakeCounter()
     {
         var counter = Make<FPSCounter>("fps");
         counter.counterText = counter.gameObject.AddComponent<Text>();

@@ -55,7 +55,8 @@ public sealed class AnimatorBehaviourTests : EngineTest
     {
         var die = new Recorder();
         var machine = UnitMachine.Build(die: [die]);
-        var units = new[] { "A", "B", "C", "D" }.Select(n => UnitMachine.Spawn(machine, n)).ToArray();
+        string[] names = ["A", "B", "C", "D"];
+        var units = names.Select(n => UnitMachine.Spawn(machine, n)).ToArray();
         var byName = units.ToDictionary(u => u.name);
         // B goes back to its pool and takes C with it, as a pool reset might; D must still be stepped.
         die.OnExit = animator =>

@@ -73,7 +73,7 @@ public sealed class TwoBallBodyTests : PhysicsTest
 
     static string Role(Collider c) => c.isTrigger ? "trigger" : "solid";
 
-    (GameObject Go, TriggerRecorder Recorder)[] Pair(Vector3 origin, bool solidFirst, bool apartCentres, bool kinematic, bool extraBall)
+    static (GameObject Go, TriggerRecorder Recorder)[] Pair(Vector3 origin, bool solidFirst, bool apartCentres, bool kinematic, bool extraBall)
     {
         var a = Body("a", origin, PlayerUnits, solidFirst, apartCentres, extraBall);
         var b = Body("b", origin + new Vector3(0.45f, 0, 0.1f), EnemyUnits, solidFirst, apartCentres, extraBall);

@@ -2,9 +2,9 @@ namespace CrowdGates.Tests.Platform.UI;
 
 public class CanvasRegistryTests : UiTest
 {
-    CanvasRegistry Registry => EngineRoot.World.GetSystem<CanvasRegistry>();
+    static CanvasRegistry Registry => EngineRoot.World.GetSystem<CanvasRegistry>();
 
-    string[] DrawnNames()
+    static string[] DrawnNames()
     {
         var names = new List<string>();
         foreach (var item in Registry.BuildDrawList()) names.Add(item.graphic.name);

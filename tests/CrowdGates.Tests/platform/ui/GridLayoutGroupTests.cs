@@ -2,7 +2,7 @@ namespace CrowdGates.Tests.Platform.UI;
 
 public class GridLayoutGroupTests : UiTest
 {
-    GridLayoutGroup MakeGrid(int children, float w = 400, float h = 300)
+    static GridLayoutGroup MakeGrid(int children, float w = 400, float h = 300)
     {
         var grid = Box("grid", MakeCanvas(), 0, 0, w, h).gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(100, 50);
