@@ -38,7 +38,7 @@ public class PlacementTests : CardTest
 
         var speed = UnitTemplates.Player!.DummyMovementController.Speed;
         var unit = Spawn(true, slot.transform.position + new Vector3(0f, 0f, -3f), GameObject.Find("Waypoint p2")!.GetComponent<MovePoint>());
-        Assert.True(Host.RunUntil(() => unit.LastLayerInteracted == gate.GateLayer, 120), "the unit never went through the gate");
+        Host.RunUntil(() => unit.LastLayerInteracted == gate.GateLayer, "the unit to go through the gate", maxSeconds: 2f);
         var multiplied = PlayerUnits().Where(u => u.LastLayerInteracted == gate.GateLayer).ToList();
         Assert.Equal(3, multiplied.Count);
         Assert.All(multiplied, u => Assert.Equal(speed * 1.1f, u.DummyMovementController.Speed, 3));

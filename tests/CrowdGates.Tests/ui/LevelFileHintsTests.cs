@@ -42,7 +42,7 @@ public sealed class LevelFileHintsTests : GameTest
         StartPlay();
         SceneController.Instance.LevelEnd(true);
         GameC.Instance.NextLevel();
-        Assert.True(Host.RunUntil(() => HintsShowing().Length > 0, 60), "the second level showed no hint");
+        Host.RunUntil(() => HintsShowing().Length > 0, "the second level's hint to show", maxSeconds: 1f);
         Assert.Equal(["Hint_GateKinds"], HintsShowing());
     }
 

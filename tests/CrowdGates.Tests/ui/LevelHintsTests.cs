@@ -27,7 +27,7 @@ public class LevelHintsTests : GameTest
         var loaded = false;
         GameC.Instance.OnLevelLoaded += _ => loaded = true;
         Click(MenuUI.Instance.levelUI!.restartButton!);
-        Assert.True(Host.RunUntil(() => loaded, 60));
+        Host.RunUntil(() => loaded, "the level to load", maxSeconds: 1f);
         Assert.True(hint.activeSelf);
     }
 
@@ -70,7 +70,7 @@ public class LevelHintsTests : GameTest
         var speed = X2SpeedBehaviour.Instance;
         Host.Tap(270, 450);
         if (doubleBefore) Click(speed.Button!);
-        Assert.True(Host.RunUntil(() => Time.timeScale == 0.05f, 600));
+        Host.RunUntil(() => Time.timeScale == 0.05f, "the slow motion to begin", maxSeconds: 10f);
 
         if (pressSpeedButton) Click(speed.Button!);
         else Host.Tap(270, 450);

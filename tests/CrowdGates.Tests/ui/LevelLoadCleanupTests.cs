@@ -18,7 +18,7 @@ public class LevelLoadCleanupTests : GameTest
         if (!qa.isOpen) Click(qa.showQAConsoleButton!);
         qa.levelInputField!.text = typed;
         Click(qa.loadLevelButton!);
-        Assert.True(Host.RunUntil(() => loaded, 60), "the level did not load");
+        Host.RunUntil(() => loaded, "the level to load", maxSeconds: 1f);
         RunSeconds(1f);
     }
 
@@ -47,7 +47,7 @@ public class LevelLoadCleanupTests : GameTest
         GameC.Instance.OnLevelLoaded += _ => loaded = true;
 
         Click(MenuUI.Instance.levelUI!.restartButton!);
-        Assert.True(Host.RunUntil(() => loaded, 60));
+        Host.RunUntil(() => loaded, "the level to load", maxSeconds: 1f);
         Host.Step();
         Assert.Equal([2], HintsShowing());
         StartPlay();
