@@ -7,10 +7,22 @@ public class CardBarTests : CardTest
 
     static GateVariant[] Row => Kinds(Bar.UiItems.ToArray());
 
-    [Fact]
-    public void A_full_bar_queues_later_cards_and_only_a_used_card_makes_room_for_the_next()
+    static GateVariant[] FiveCards() => [Add(1, 1f), Add(2, 2f), Divide(1, 3f), Add(3, 4f), Divide(2, 5f)];
+
+    /// <summary>A bar of three with the five cards dealt: three in the row, two waiting, every card settled.</summary>
+    GateVariant[] FillTheBar()
     {
-        GateVariant[] deck = [Add(1, 1f), Add(2, 2f), Divide(1, 3f), Add(3, 4f), Divide(2, 5f)];
+        var deck = FiveCards();
+        Play(3, deck);
+        RunToDealTime(5.05f);
+        RunSeconds(1.5f);
+        return deck;
+    }
+
+    [Fact]
+    public void A_full_bar_deals_each_card_on_its_timer_and_queues_the_rest_in_order()
+    {
+        var deck = FiveCards();
         Play(3, deck);
         for (var second = 1; second <= 5; second++)
         {
@@ -20,15 +32,28 @@ public class CardBarTests : CardTest
             Assert.Equal(Math.Min(second, 3), Bar.UiItems.Count);
         }
         Assert.Equal(deck[3..], Bar.LaterSpawnItems);
+    }
 
-        RunSeconds(1.5f);
+    [Fact]
+    public void A_card_sent_back_to_a_full_bar_makes_no_room_for_the_next()
+    {
+        var deck = FillTheBar();
+
         DragTo(Bar.UiItems[1], Sky);
+
         Assert.Equal(deck[..3], Row);
         Assert.Equal(deck[3..], Bar.LaterSpawnItems);
+    }
+
+    [Fact]
+    public void A_used_card_makes_room_for_the_next_waiting_card_at_the_end_of_the_row()
+    {
+        var deck = FillTheBar();
 
         DragTo(Bar.UiItems[0], Over(MiddleSlot()));
-        Assert.Equal(new[] { deck[1], deck[2], deck[3] }, Row);
-        Assert.Equal(new[] { deck[4] }, Bar.LaterSpawnItems);
+
+        Assert.Equal([deck[1], deck[2], deck[3]], Row);
+        Assert.Equal([deck[4]], Bar.LaterSpawnItems);
         Assert.Equal([0, 1, 2], Bar.UiItems.Select(c => c.gateItemIndex));
     }
 

@@ -10,8 +10,8 @@ public class PlacementTests : CardTest
     static IEnumerable<DummyController> PlayerUnits() =>
         DummyPuppeteer.Instance.Dummies.Where(u => u.gameObject.layer == Layers.PlayerUnit);
 
-    [Fact]
-    public void A_card_dropped_on_a_pack_becomes_the_gate_of_the_nearest_free_slot_and_units_passing_it_multiply()
+    /// <summary>A bar of two dealt from three cards, the first (an x3 add card) dropped over the first pack's middle slot.</summary>
+    (GateUiItem Card, GateManager Slot, GateVariant[] Deck) DropTheFirstCardOnTheMiddleSlot()
     {
         GateVariant[] deck = [Add(2, 0.1f), Divide(1, 0.2f), Add(1, 0.3f)];
         Play(2, deck);
@@ -19,10 +19,16 @@ public class PlacementTests : CardTest
         Assert.Equal(2, Bar.UiItems.Count);
         var card = Bar.UiItems[0];
         Assert.Same(CardKinds.Get(GateVariantName.AddGate, 2).Icons[0], card.MainImage!.sprite);
-        var pack = Packs()[0];
         var slot = MiddleSlot();
-
         DragTo(card, Over(slot));
+        return (card, slot, deck);
+    }
+
+    [Fact]
+    public void A_card_dropped_on_a_pack_becomes_the_gate_of_the_slot_under_it()
+    {
+        var (_, slot, _) = DropTheFirstCardOnTheMiddleSlot();
+        var pack = Packs()[0];
 
         var gate = slot.AddGate!;
         Assert.True(gate.gameObject.activeSelf);
@@ -30,11 +36,25 @@ public class PlacementTests : CardTest
         Assert.Equal(2, gate.value);
         Assert.Equal("x 3", gate.ValueText!.text);
         Assert.DoesNotContain(slot, pack.AllGates);
+        Assert.Equal(1, Counters.GatesPlaced);
+    }
+
+    [Fact]
+    public void A_card_used_on_a_pack_leaves_the_bar_and_the_waiting_card_is_dealt()
+    {
+        var (card, _, deck) = DropTheFirstCardOnTheMiddleSlot();
+
         Assert.Null(Bar.SelectedGateUIItem);
         Assert.DoesNotContain(card, Bar.UiItems);
         Assert.Same(deck[2], Bar.UiItems[^1].CurrentGateVariant);
         Assert.Empty(Bar.LaterSpawnItems);
-        Assert.Equal(1, Counters.GatesPlaced);
+    }
+
+    [Fact]
+    public void A_unit_passing_a_placed_add_gate_multiplies_and_every_copy_speeds_up()
+    {
+        var (_, slot, _) = DropTheFirstCardOnTheMiddleSlot();
+        var gate = slot.AddGate!;
 
         var speed = UnitTemplates.Player!.DummyMovementController.Speed;
         var unit = Spawn(true, slot.transform.position + new Vector3(0f, 0f, -3f), GameObject.Find("Waypoint p2")!.GetComponent<MovePoint>());
@@ -45,42 +65,61 @@ public class PlacementTests : CardTest
         Assert.Empty(Errors);
     }
 
-    [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(false, false)]
-    public void A_card_dissolves_once_dragged_far_comes_back_when_not_dropped_on_a_pack_and_is_gone_once_used(bool overPack, bool farDrag)
+    /// <summary>Picks up the first of two settled cards, holds it over a pack or the sky for 0.6 s, lets go and waits 1.5 s.</summary>
+    (GateUiItem Card, float FactorWhileHeld) HoldAndLetGo(bool overPack, bool farDrag)
     {
         Play(3, Add(1, 0.1f), Add(2, 0.2f));
         // Long enough for the card to settle: a card still gliding keeps being pulled to its place.
         RunToDealTime(2.5f);
         if (!farDrag) Spawner.distanceToHide = 10_000f;
         var card = Bar.UiItems[0];
-        var home = Bar.ShadowGridElements[0];
 
         PickUp(card);
         MoveTo(overPack ? Over(MiddleSlot()) : Sky);
         RunSeconds(0.6f);
-        Assert.Equal(farDrag ? 1f : 0f, Factor(card));
+        var factor = Factor(card);
         Release();
         RunSeconds(1.5f);
+        return (card, factor);
+    }
 
-        Assert.Equal(overPack ? 1 : 0, Counters.GatesPlaced);
-        if (overPack)
-        {
-            // Even a card that never moved far enough to dissolve leaves nothing behind.
-            Assert.DoesNotContain(card, Bar.UiItems);
-            Assert.True(card.IsDestroyed, "a used card stayed on the screen");
-        }
-        else
-        {
-            Assert.Same(card, Bar.UiItems[0]);
-            Assert.Equal(0f, Factor(card));
-            var position = RectTransform.Of(card.gameObject).position;
-            Assert.True(Vector3.Distance(home.position, position) < 1f, "the card did not glide back to its place");
-            Assert.All(Packs(), p => Assert.Equal(3, p.AllGates.Count));
-        }
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_held_card_dissolves_only_once_dragged_far(bool overPack, bool farDrag)
+    {
+        var (_, factorWhileHeld) = HoldAndLetGo(overPack, farDrag);
+
+        Assert.Equal(farDrag ? 1f : 0f, factorWhileHeld);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_let_go_off_the_packs_comes_back_whole_to_its_place_and_places_nothing(bool farDrag)
+    {
+        var (card, _) = HoldAndLetGo(overPack: false, farDrag);
+
+        Assert.Equal(0, Counters.GatesPlaced);
+        Assert.Same(card, Bar.UiItems[0]);
+        Assert.Equal(0f, Factor(card));
+        var position = RectTransform.Of(card.gameObject).position;
+        Assert.True(Vector3.Distance(Bar.ShadowGridElements[0].position, position) < 1f, "the card did not glide back to its place");
+        Assert.All(Packs(), p => Assert.Equal(3, p.AllGates.Count));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_card_let_go_over_a_pack_is_used_and_gone_even_if_it_never_dissolved(bool farDrag)
+    {
+        var (card, _) = HoldAndLetGo(overPack: true, farDrag);
+
+        Assert.Equal(1, Counters.GatesPlaced);
+        Assert.DoesNotContain(card, Bar.UiItems);
+        Assert.True(card.IsDestroyed, "a used card stayed on the screen");
     }
 
     [Fact]
