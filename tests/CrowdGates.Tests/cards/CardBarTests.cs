@@ -57,29 +57,45 @@ public class CardBarTests : CardTest
         Assert.Equal([0, 1, 2], Bar.UiItems.Select(c => c.gateItemIndex));
     }
 
-    [Fact]
-    public void The_held_card_keeps_its_room_and_goes_back_to_its_old_place_even_when_cards_were_dealt_meanwhile()
+    /// <summary>A bar of three dealing four cards, two of them dealt by 1.2 s; the first picked up then.</summary>
+    (GateVariant[] Deck, GateUiItem Held) HoldTheFirstCard()
     {
         GateVariant[] deck = [Add(1, 0.1f), Add(2, 0.2f), Divide(1, 1.5f), Divide(2, 2f)];
         Play(3, deck);
         RunToDealTime(1.2f);
         var held = Bar.UiItems[0];
         PickUp(held);
+        return (deck, held);
+    }
+
+    [Fact]
+    public void The_held_card_leaves_the_row_and_keeps_its_room_while_cards_are_dealt()
+    {
+        var (deck, held) = HoldTheFirstCard();
+
         Assert.Equal(0, Bar.SelectedIndex);
         Assert.Same(held, Bar.SelectedGateUIItem);
-        Assert.Equal(new[] { deck[1] }, Row);
+        Assert.Equal([deck[1]], Row);
         Assert.Equal(0, Bar.UiItems[0].gateItemIndex);
 
         RunToDealTime(2.2f);
-        Assert.Equal(new[] { deck[1], deck[2] }, Row);
-        Assert.Equal(new[] { deck[3] }, Bar.LaterSpawnItems);
+        Assert.Equal([deck[1], deck[2]], Row);
+        Assert.Equal([deck[3]], Bar.LaterSpawnItems);
+    }
+
+    [Fact]
+    public void The_held_card_let_go_goes_back_to_its_old_place_even_when_cards_were_dealt_meanwhile()
+    {
+        var (deck, _) = HoldTheFirstCard();
+        RunToDealTime(2.2f);
 
         MoveTo(Sky);
         Release();
+
         Assert.Equal(-1, Bar.SelectedIndex);
-        Assert.Equal(new[] { deck[0], deck[1], deck[2] }, Row);
+        Assert.Equal([deck[0], deck[1], deck[2]], Row);
         Assert.Equal([0, 1, 2], Bar.UiItems.Select(c => c.gateItemIndex));
-        Assert.Equal(new[] { deck[3] }, Bar.LaterSpawnItems);
+        Assert.Equal([deck[3]], Bar.LaterSpawnItems);
         Assert.Equal(3, Bar.ShadowGridElements.Count(p => p.gameObject.activeSelf));
     }
 

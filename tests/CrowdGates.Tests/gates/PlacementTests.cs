@@ -171,29 +171,44 @@ public class PlacementTests : CardTest
         Assert.Equal(1f, pointer.MeshRenderer.material.GetFloat(GatePointer.DisolveAmount));
     }
 
+    /// <summary>A point on the ground beside the packs: a ray through it meets the ground and no pack.</summary>
+    static Vector2 GroundBesideThePacks() => new(Screen.width * 0.1f, Screen.height * 0.52f);
+
     [Fact]
-    public void Over_the_ground_beside_the_packs_the_pointer_shows_without_a_preview_and_into_the_sky_it_hides()
+    public void Over_the_ground_beside_the_packs_the_pointer_shows_on_the_ground_without_a_preview()
     {
         Play(3, Add(1, 0.1f));
         RunToDealTime(1f);
-        var ground = new Vector2(Screen.width * 0.1f, Screen.height * 0.52f);
+        var ground = GroundBesideThePacks();
         var ray = Camera.main!.ScreenPointToRay(new Vector3(ground, 0f));
         Assert.False(Physics.Raycast(ray, 500f, LayerMask.Of(Layers.Interaction)));
         Assert.True(Physics.Raycast(ray, out var hit, 500f, LayerMask.Of(Layers.Ground)));
 
         PickUp(Bar.UiItems[0]);
         MoveTo(ground);
+
         var spawner = Spawner;
         Assert.True(spawner.isPointerShow);
         Assert.Equal(hit.point, spawner.Pointer!.transform.position);
         var slots = Packs().SelectMany(p => p.AllGates).ToList();
         Assert.All(slots, s => Assert.False(s.TransparentGate!.gameObject.activeSelf));
         Assert.All(slots, s => Assert.True(s.ParticleEffect!.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void Moved_on_from_the_ground_into_the_sky_the_pointer_hides()
+    {
+        Play(3, Add(1, 0.1f));
+        RunToDealTime(1f);
+        PickUp(Bar.UiItems[0]);
+        MoveTo(GroundBesideThePacks());
 
         MoveTo(Sky);
         RunSeconds(0.6f);
+
+        var spawner = Spawner;
         Assert.False(spawner.isPointerShow);
-        Assert.Equal(1f, spawner.Pointer.DisolveUI!.effectFactor);
+        Assert.Equal(1f, spawner.Pointer!.DisolveUI!.effectFactor);
     }
 
     [Fact]
