@@ -114,20 +114,28 @@ public class GateTests : GameTest
     }
 
     [Fact]
-    public void A_unit_in_neither_mask_is_ignored_and_one_in_both_masks_counts_as_the_enemy_side()
+    public void A_unit_in_neither_mask_of_an_add_gate_is_ignored()
     {
         var playerOnly = AddGate(1, 0, PlayerMask, new LayerMask(0));
         var enemyUnit = Unit(false, 0);
         var enemies = Live(Layers.EnemyUnit);
+
         playerOnly.OnTriggerEnter(enemyUnit.triggerCollider!);
+
         Assert.Equal(enemies, Live(Layers.EnemyUnit));
         Assert.Equal(UnitTemplates.EnemyStartLayer, enemyUnit.LastLayerInteracted);
         Assert.Equal(0, entered);
+    }
 
+    [Fact]
+    public void A_unit_in_both_masks_of_an_add_gate_counts_as_the_enemy_side()
+    {
         // The player rule would refuse this unit; the enemy rule takes it and spawns from the enemy template.
         var both = AddGate(1, 3, PlayerMask, PlayerMask);
         var playerUnit = Unit(true, 1, lastLayer: 10);
+
         both.OnTriggerEnter(playerUnit.triggerCollider!);
+
         Assert.Equal(3, playerUnit.LastLayerInteracted);
         Assert.Equal(Layers.EnemyUnit, both.spawnedDummy!.gameObject.layer);
         Assert.Equal(1, entered);

@@ -122,18 +122,32 @@ public class PlacementTests : CardTest
         Assert.True(card.IsDestroyed, "a used card stayed on the screen");
     }
 
-    [Fact]
-    public void A_filled_slot_is_never_marked_again_and_the_next_card_aimed_at_it_goes_to_the_nearest_free_one()
+    /// <summary>An x3 add card placed on the first pack's middle slot and a second card (x2) picked up; the slot.</summary>
+    GateManager FillTheMiddleSlotAndHoldTheNextCard()
     {
         Play(3, Add(2, 0.1f), Add(1, 0.2f));
         RunToDealTime(1.2f);
         var slot = MiddleSlot();
         DragTo(Bar.UiItems[0], Over(slot));
+        PickUp(Bar.UiItems[0]);
+        return slot;
+    }
+
+    [Fact]
+    public void A_filled_slot_is_never_marked_again_while_the_free_ones_are()
+    {
+        var slot = FillTheMiddleSlotAndHoldTheNextCard();
+
+        Assert.False(slot.ParticleEffect!.gameObject.activeSelf);
+        Assert.All(Packs()[0].AllGates, s => Assert.True(s.ParticleEffect!.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void The_next_card_aimed_at_a_filled_slot_goes_to_the_nearest_free_one()
+    {
+        var slot = FillTheMiddleSlotAndHoldTheNextCard();
         var pack = Packs()[0];
 
-        PickUp(Bar.UiItems[0]);
-        Assert.False(slot.ParticleEffect!.gameObject.activeSelf);
-        Assert.All(pack.AllGates, s => Assert.True(s.ParticleEffect!.gameObject.activeSelf));
         MoveTo(Over(slot));
         var previewed = pack.AllGates.Single(s => s.TransparentGate!.gameObject.activeSelf);
         Release();
@@ -145,22 +159,39 @@ public class PlacementTests : CardTest
         Assert.All(pack.AllGates, s => Assert.False(s.ParticleEffect!.gameObject.activeSelf));
     }
 
-    [Theory]
-    [InlineData(GateVariantName.AddGate, "x3", "x 3")]
-    [InlineData(GateVariantName.DividedGate, "-2", "- 2")]
-    public void The_pointer_names_the_held_card_and_the_card_places_its_own_kind(GateVariantName kind, string pointerLabel, string gateLabel)
+    /// <summary>A card of the kind, value 2, held over the first pack's middle slot for 0.6 s; the slot.</summary>
+    GateManager HoldOverTheMiddleSlot(GateVariantName kind)
     {
         Play(3, Card(kind, 2, 0.1f));
         RunToDealTime(1f);
-        var pointer = Spawner.Pointer!;
         var slot = MiddleSlot();
-
         PickUp(Bar.UiItems[0]);
         MoveTo(Over(slot));
         RunSeconds(0.6f);
+        return slot;
+    }
+
+    [Theory]
+    [InlineData(GateVariantName.AddGate, "x3")]
+    [InlineData(GateVariantName.DividedGate, "-2")]
+    public void The_pointer_shows_whole_and_names_the_held_card(GateVariantName kind, string pointerLabel)
+    {
+        HoldOverTheMiddleSlot(kind);
+        var pointer = Spawner.Pointer!;
+
         Assert.Equal(pointerLabel, pointer.amountText!.text);
         Assert.Equal(0f, pointer.MeshRenderer!.material!.GetFloat(GatePointer.DisolveAmount));
         Assert.Equal(0f, pointer.DisolveUI!.effectFactor);
+    }
+
+    [Theory]
+    [InlineData(GateVariantName.AddGate, "x 3")]
+    [InlineData(GateVariantName.DividedGate, "- 2")]
+    public void A_card_let_go_places_a_gate_of_its_own_kind_and_the_pointer_dissolves(GateVariantName kind, string gateLabel)
+    {
+        var slot = HoldOverTheMiddleSlot(kind);
+        var pointer = Spawner.Pointer!;
+
         Release();
 
         Gate gate = kind == GateVariantName.AddGate ? slot.AddGate! : slot.DividedGate!;
@@ -168,7 +199,7 @@ public class PlacementTests : CardTest
         Assert.Equal(2, gate.value);
         Assert.Equal(gateLabel, gate.ValueText!.text);
         RunSeconds(0.6f);
-        Assert.Equal(1f, pointer.MeshRenderer.material.GetFloat(GatePointer.DisolveAmount));
+        Assert.Equal(1f, pointer.MeshRenderer!.material!.GetFloat(GatePointer.DisolveAmount));
     }
 
     /// <summary>A point on the ground beside the packs: a ray through it meets the ground and no pack.</summary>
@@ -211,8 +242,8 @@ public class PlacementTests : CardTest
         Assert.Equal(1f, spawner.Pointer!.DisolveUI!.effectFactor);
     }
 
-    [Fact]
-    public void A_level_end_during_a_hold_hides_the_pointer_stops_the_cards_in_the_row_and_the_drop_still_places_the_gate()
+    /// <summary>Two cards dealt, the first held over the middle slot when the level is won, 0.6 s on; the held card, the waiting one and the slot.</summary>
+    (GateUiItem Held, GateUiItem Waiting, GateManager Slot) EndTheLevelDuringAHold()
     {
         Play(3, Add(1, 0.1f), Add(1, 0.2f));
         RunToDealTime(1f);
@@ -221,14 +252,28 @@ public class PlacementTests : CardTest
         var slot = MiddleSlot();
         PickUp(held);
         MoveTo(Over(slot));
-
         SceneController.Instance.LevelEnd(true);
         RunSeconds(0.6f);
+        return (held, waiting, slot);
+    }
+
+    [Fact]
+    public void A_level_end_during_a_hold_hides_the_pointer_and_stops_the_cards_in_the_row_but_not_the_held_one()
+    {
+        var (held, waiting, _) = EndTheLevelDuringAHold();
+
         var spawner = Spawner;
         Assert.Equal(1f, spawner.Pointer!.DisolveUI!.effectFactor);
         Assert.True(spawner.isPointerShow);
         Assert.False(waiting.enabled);
         Assert.True(held.enabled);
+    }
+
+    [Fact]
+    public void A_card_held_through_the_level_end_still_places_its_gate_when_dropped()
+    {
+        var (_, _, slot) = EndTheLevelDuringAHold();
+
         Release();
 
         Assert.True(slot.AddGate!.gameObject.activeSelf);
