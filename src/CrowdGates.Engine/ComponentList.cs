@@ -77,7 +77,15 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
     /// Every place in order, empty ones as null. Places added during the walk are reached too, and
     /// a component removed before its turn is not.
     /// </summary>
-    public Enumerator GetEnumerator() => new(this);
+    public Enumerator GetEnumerator() => new(this, 0, int.MaxValue);
+
+    /// <summary>The places from <paramref name="start"/> up to, not including, <paramref name="end"/>, walked as the whole list is.</summary>
+    public Part Range(int start, int end)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfLessThan(end, start);
+        return new Part(this, start, end);
+    }
 
     IEnumerator<T?> IEnumerable<T?>.GetEnumerator() => GetEnumerator();
 
@@ -85,15 +93,25 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
 
     readonly record struct Entry(T? Item, Transform? Transform, Rigidbody? Body);
 
+    /// <summary>A run of places, for a loop split between threads.</summary>
+    public readonly struct Part(ComponentList<T> list, int start, int end)
+    {
+        public Enumerator GetEnumerator() => new(list, start, end);
+    }
+
     public struct Enumerator : IEnumerator<T?>
     {
         readonly ComponentList<T> list;
+        readonly int start;
+        readonly int end;
         int index;
 
-        internal Enumerator(ComponentList<T> list)
+        internal Enumerator(ComponentList<T> list, int start, int end)
         {
             this.list = list;
-            index = -1;
+            this.start = start;
+            this.end = end;
+            index = start - 1;
         }
 
         public readonly T? Current => list.entries[index].Item;
@@ -104,7 +122,7 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
         {
             var i = ++index;
             var n = list.count;
-            if (i >= n) return false;
+            if (i >= n || i >= end) return false;
             var entries = list.entries;
             if (i + ItemsAhead < n) CacheHint.Load(entries[i + ItemsAhead].Item);
             if (i + PartsAhead < n)
@@ -116,7 +134,7 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
             return true;
         }
 
-        public void Reset() => index = -1;
+        public void Reset() => index = start - 1;
 
         public readonly void Dispose() { }
     }
