@@ -36,7 +36,7 @@ public class DelayedCallTests : EngineTest
         call.Start(0.1f);
         call.Start(0.1f);
         Host.RunFrames(40);
-        Assert.Equal(new[] { 16, 16, 30 }, calledAt);
+        Assert.Equal([16, 16, 30], calledAt);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class DelayedCallTests : EngineTest
 
         call.Start(0.1f);
         Host.RunFrames(6);
-        Assert.Equal(new[] { 49 }, calledAt);
+        Assert.Equal([49], calledAt);
     }
 
     [Fact]
