@@ -17,8 +17,11 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>A figure smaller on screen than this is an impostor, budget or not.</summary>
     public const float MinFullFigurePixels = 20f;
 
-    /// <summary>Every figure in full and in a draw call of its own: the naive way, for benchmarks to compare against.</summary>
-    public static bool OneCallPerFigure { get; set; }
+    /// <summary>The game draws <see cref="FigureDrawMode.Batched"/>; benchmarks switch to the others to compare.</summary>
+    public static FigureDrawMode Mode { get; set; }
+
+    /// <summary>Whether each figure, impostor and shadow goes in a call of its own.</summary>
+    public static bool OneCallEach => Mode != FigureDrawMode.Batched;
 
     const int SizeBuckets = 64;
     const float BucketPixels = 4f;
@@ -35,7 +38,16 @@ internal sealed class FigureBatcher : IDisposable
     public int FullCalls => fullJob.Calls;
     public int ImpostorCount => impostorJob.Count;
 
-    public void Begin() => candidates.Clear();
+    /// <summary>Figures this frame left out: off screen, and faded to nothing.</summary>
+    public int CulledCount { get; private set; }
+    public int FadedCount { get; private set; }
+
+    public void Begin()
+    {
+        candidates.Clear();
+        CulledCount = 0;
+        FadedCount = 0;
+    }
 
     /// <summary>Takes a figure renderer in if the camera can see it.</summary>
     public void Add(MeshRenderer renderer, in CameraView view)
@@ -46,7 +58,11 @@ internal sealed class FigureBatcher : IDisposable
         var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         var centre = new Vector3(position.X, position.Y + 0.5f * scale, position.Z);
         // Wide enough for a figure lying down in any direction.
-        if (!view.Frustum.Intersects(centre, 1.1f * scale)) return;
+        if (!view.Frustum.Intersects(centre, 1.1f * scale))
+        {
+            CulledCount++;
+            return;
+        }
         var depth = view.Depth(centre);
         var pixels = view.Orthographic ? scale * view.PixelsPerUnit : depth > 1e-3f ? scale * view.PixelsPerUnit / depth : float.MaxValue;
         candidates.Add(renderer, position, scale, depth, pixels);
@@ -67,11 +83,15 @@ internal sealed class FigureBatcher : IDisposable
             var color = material is null ? Color.White : material.color;
             var emission = material is null ? Color.Black : material.emissionColor;
             if (material is not null) color.a *= material.visibility;
-            if (color.a <= 0.004f) continue;
+            if (color.a <= 0.004f)
+            {
+                FadedCount++;
+                continue;
+            }
             var pose = c.Renderer.GetFigurePose(out var time);
             var motion = LittlePerson.MotionOf(pose);
             var variant = pose.Variant;
-            if (OneCallPerFigure || (c.Pixels >= threshold && fullJob.Count < FullFigureBudget))
+            if (Mode == FigureDrawMode.UnbatchedFull || (c.Pixels >= threshold && fullJob.Count < FullFigureBudget))
             {
                 var t = c.Renderer.DrawTransform;
                 var world = Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(c.Position);

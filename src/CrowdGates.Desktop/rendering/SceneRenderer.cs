@@ -78,11 +78,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         BeginView(view);
         meshBatcher.DrawSolid(plain, instanced);
+        var oneEach = FigureBatcher.OneCallEach;
         Rlgl.DisableDepthMask();
-        shadowQuads.Draw(dotMaterial);
+        if (oneEach) shadowQuads.DrawOneByOne(dotMaterial);
+        else shadowQuads.Draw(dotMaterial);
         Rlgl.EnableDepthMask();
         figures.DrawFull(vertexColored);
-        impostorQuads.Draw(atlas!.Material);
+        if (oneEach) impostorQuads.DrawOneByOne(atlas!.Material);
+        else impostorQuads.Draw(atlas!.Material);
         meshBatcher.DrawTransparent(plain);
         Rlgl.DisableDepthMask();
         particleQuads.Draw(dotMaterial);
@@ -91,7 +94,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         EndMode3D();
         meshes.EndFrame();
-        DrawCalls = meshBatcher.DrawCalls + figures.FullCalls + impostorQuads.Calls + shadowQuads.Calls + particleQuads.Calls + overlayParticleQuads.Calls;
+        var figureQuadCalls = oneEach ? impostorQuads.Count + shadowQuads.Count : impostorQuads.Calls + shadowQuads.Calls;
+        DrawCalls = meshBatcher.DrawCalls + figures.FullCalls + figureQuadCalls + particleQuads.Calls + overlayParticleQuads.Calls;
+        FrameProbe.FullFigures = figures.FullCount;
+        FrameProbe.Impostors = figures.ImpostorCount;
+        FrameProbe.Culled = figures.CulledCount;
+        FrameProbe.Faded = figures.FadedCount;
+        FrameProbe.DrawCalls = DrawCalls;
+        FrameProbe.Vertices = meshBatcher.Vertices + figures.FullCount * FigureMeshData.VerticesPerFigure
+            + 4 * (impostorQuads.Count + shadowQuads.Count + particleQuads.Count + overlayParticleQuads.Count);
     }
 
     /// <summary>Particles drawn by the caller after the interface: world ones asked to be on top, then screen ones.</summary>
