@@ -62,12 +62,15 @@ internal static class DrawScenario
 
 /// <summary>
 /// Whole frames cut at the step: from one step's start to the next, split into the world's step,
-/// the drawing (scene and interface built and sent) and the rest (presenting, which under software
-/// GL waits for the rasterising, and reading input), with what each frame drew.
+/// the drawing (scene and interface built and sent; within it the scene's geometry built on the
+/// CPU, then its calls sent, where software GL also runs the vertices) and the rest (presenting,
+/// which under software GL waits for the rasterising, and reading input), with what each frame
+/// drew. Allocation: the whole process per timed frame, and the most one frame's drawing took.
 /// </summary>
 public sealed class FrameSamples
 {
-    readonly List<double> whole, simulation, drawing, presenting;
+    readonly List<double> whole, simulation, drawing, presenting, building, sending;
+    readonly List<long> drawAllocated;
     readonly List<int> full, impostors, culled, calls, vertices;
     long lastStep;
     long allocatedAtStart = -1, allocatedAtEnd;
@@ -80,6 +83,9 @@ public sealed class FrameSamples
         simulation = new(capacity);
         drawing = new(capacity);
         presenting = new(capacity);
+        building = new(capacity);
+        sending = new(capacity);
+        drawAllocated = new(capacity);
         full = new(capacity);
         impostors = new(capacity);
         culled = new(capacity);
@@ -110,6 +116,9 @@ public sealed class FrameSamples
                 simulation.Add(Ms(FrameProbe.DrawStarted - lastStep));
                 drawing.Add(Ms(FrameProbe.DrawEnded - FrameProbe.DrawStarted));
                 presenting.Add(Ms(now - FrameProbe.DrawEnded));
+                building.Add(Ms(FrameProbe.SceneBuilt - FrameProbe.SceneStarted));
+                sending.Add(Ms(FrameProbe.SceneSent - FrameProbe.SceneBuilt));
+                drawAllocated.Add(FrameProbe.AllocatedAtDrawEnd - FrameProbe.AllocatedAtDrawStart);
                 full.Add(FrameProbe.FullFigures);
                 impostors.Add(FrameProbe.Impostors);
                 culled.Add(FrameProbe.Culled);
@@ -128,7 +137,14 @@ public sealed class FrameSamples
         var w = Whole;
         var perFrame = Frames > 0 ? (allocatedAtEnd - allocatedAtStart) / Frames : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames={Frames} median_ms={w:0.00} fps={1000.0 / Math.Max(w, 1e-3):0.0} step_ms={Simulation:0.00} draw_ms={Drawing:0.00} present_ms={Presenting:0.00} full={Median(full)} impostors={Median(impostors)} culled={Median(culled)} calls={Median(calls)} vertices={Median(vertices)} alloc_bytes_per_frame={perFrame} gc0={collectionsAtEnd - collectionsAtStart}");
+            $"frames={Frames} median_ms={w:0.00} fps={1000.0 / Math.Max(w, 1e-3):0.0} step_ms={Simulation:0.00} draw_ms={Drawing:0.00} present_ms={Presenting:0.00} scene_build_ms={Median(building):0.00} scene_send_ms={Median(sending):0.00} full={Median(full)} impostors={Median(impostors)} culled={Median(culled)} calls={Median(calls)} vertices={Median(vertices)} alloc_bytes_per_frame={perFrame} draw_alloc_bytes_max={Max(drawAllocated)} gc0={collectionsAtEnd - collectionsAtStart}");
+    }
+
+    static long Max(List<long> values)
+    {
+        var max = 0L;
+        foreach (var v in values) max = Math.Max(max, v);
+        return max;
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -14,5 +14,11 @@ internal static class FrameProbe
     /// <summary>Stopwatch timestamps around the last frame's drawing (scene, interface, overlays), before it is presented.</summary>
     public static long DrawStarted, DrawEnded;
 
+    /// <summary>Within the scene: when gathering began, when the geometry was built (ours, on the CPU), and when the last call was sent.</summary>
+    public static long SceneStarted, SceneBuilt, SceneSent;
+
+    /// <summary>Bytes the drawing thread had allocated when the frame's drawing began and ended.</summary>
+    public static long AllocatedAtDrawStart, AllocatedAtDrawEnd;
+
     public static long Now => Stopwatch.GetTimestamp();
 }

@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current frame; the caller has cleared it.</summary>
     public void Draw(RenderRegistry registry, Camera camera)
     {
+        FrameProbe.SceneStarted = FrameProbe.Now;
         var view = new CameraView(camera);
         var light = SceneLight.From(registry.MainLight);
         EnsureAtlas(light);
@@ -75,6 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         figures.Build(view, light, impostorQuads, shadowQuads);
         particles.BuildWorld(registry.ParticleSystems, view, particleQuads, overlayParticleQuads);
         lastView = view;
+        FrameProbe.SceneBuilt = FrameProbe.Now;
 
         BeginView(view);
         meshBatcher.DrawSolid(plain, instanced);
@@ -93,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         texts.Draw(registry.Texts, view);
 
         EndMode3D();
+        FrameProbe.SceneSent = FrameProbe.Now;
         meshes.EndFrame();
         var figureQuadCalls = oneEach ? impostorQuads.Count + shadowQuads.Count : impostorQuads.Calls + shadowQuads.Calls;
         DrawCalls = meshBatcher.DrawCalls + figures.FullCalls + figureQuadCalls + particleQuads.Calls + overlayParticleQuads.Calls;
