@@ -6,8 +6,9 @@ namespace CrowdGates.Desktop;
 /// Draws every figure renderer in a few calls, with level of detail: the figures that look
 /// largest on screen (up to a budget) are posed in full, every other one is an impostor drawn
 /// near to far (so software GL rejects hidden pixels early), and figures off screen cost a
-/// sphere test. Near figures also get a blob shadow. The scene is read on the calling thread;
-/// only the vertex arithmetic is shared out to the workers.
+/// sphere test. Near figures also get a blob shadow. The figures are read by the workers (see
+/// <see cref="FigureCandidates"/>), chosen on the calling thread, and their vertices written by
+/// the workers again.
 /// </summary>
 internal sealed class FigureBatcher : IDisposable
 {
@@ -49,57 +50,35 @@ internal sealed class FigureBatcher : IDisposable
         FadedCount = 0;
     }
 
-    /// <summary>Takes a figure renderer in if the camera can see it.</summary>
-    public void Add(MeshRenderer renderer, in CameraView view)
-    {
-        var t = renderer.DrawTransform;
-        var position = t.position;
-        var s = t.lossyScale;
-        var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        var centre = new Vector3(position.X, position.Y + 0.5f * scale, position.Z);
-        // Wide enough for a figure lying down in any direction.
-        if (!view.Frustum.Intersects(centre, 1.1f * scale))
-        {
-            CulledCount++;
-            return;
-        }
-        var depth = view.Depth(centre);
-        var pixels = view.Orthographic ? scale * view.PixelsPerUnit : depth > 1e-3f ? scale * view.PixelsPerUnit / depth : float.MaxValue;
-        candidates.Add(renderer, position, scale, depth, pixels);
-    }
+    /// <summary>Takes a figure renderer in; whether the camera can see it is worked out in <see cref="Build"/>.</summary>
+    public void Add(MeshRenderer renderer) => candidates.Add(renderer);
 
     /// <summary>Builds this frame's geometry: full figures into their chunks, the rest into the impostor batch, near first.</summary>
     public void Build(in CameraView view, in SceneLight light, QuadBatch impostors, QuadBatch shadows)
     {
+        var count = candidates.Count;
+        candidates.Begin(view);
+        workers.Run(candidates, count, 256);
         var threshold = FullThreshold();
         fullJob.Begin(light);
         impostorJob.Begin(view, impostors);
-        var count = candidates.Count;
         for (var i = 0; i < count; i++)
         {
-            if (i + 8 < count) candidates[i + 8].Renderer.FetchPose();
-            ref var c = ref candidates[i];
-            var material = c.Renderer.material;
-            var color = material is null ? Color.White : material.color;
-            var emission = material is null ? Color.Black : material.emissionColor;
-            if (material is not null) color.a *= material.visibility;
-            if (color.a <= 0.004f)
+            ref readonly var c = ref candidates[i];
+            if (c.Seen != FigureCandidates.Seen.InView)
             {
-                FadedCount++;
+                if (c.Seen == FigureCandidates.Seen.Culled) CulledCount++;
+                else FadedCount++;
                 continue;
             }
-            var pose = c.Renderer.GetFigurePose(out var time);
-            var motion = LittlePerson.MotionOf(pose);
-            var variant = pose.Variant;
             if (Mode == FigureDrawMode.UnbatchedFull || (c.Pixels >= threshold && fullJob.Count < FullFigureBudget))
             {
-                var t = c.Renderer.DrawTransform;
-                var world = Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(c.Position);
-                fullJob.Add(motion, variant, time, world, color, emission);
-                if (c.Renderer.castShadows) AddShadow(shadows, c.Position, c.Scale);
+                var world = Matrix4x4.CreateScale(c.LossyScale) * Matrix4x4.CreateFromQuaternion(c.Rotation) * Matrix4x4.CreateTranslation(c.Position);
+                fullJob.Add(c.Motion, c.Variant, c.Time, world, c.Color, c.Emission);
+                if (c.CastShadows) AddShadow(shadows, c.Position, c.Scale);
                 continue;
             }
-            impostorJob.Add(c.Position, c.Scale, c.Depth, motion, time, color, emission);
+            impostorJob.Add(c.Position, c.Scale, c.Depth, c.Motion, c.Time, c.Color, c.Emission);
         }
         impostorJob.SortNearFirst();
         fullJob.Prepare();
@@ -112,17 +91,22 @@ internal sealed class FigureBatcher : IDisposable
 
     public void Dispose() => fullJob.Dispose();
 
-    // The pixel size above which a figure is drawn in full, chosen so about the budget qualifies.
+    // The pixel size above which a figure is drawn in full, chosen so about the budget qualifies
+    // (faded figures count: they take no place, but they did when the budget was set).
     float FullThreshold()
     {
         var count = candidates.Count;
-        if (count <= FullFigureBudget) return MinFullFigurePixels;
+        var inView = 0;
         Array.Clear(sizeHistogram);
         for (var i = 0; i < count; i++)
         {
-            var b = (int)(candidates[i].Pixels / BucketPixels);
+            ref readonly var c = ref candidates[i];
+            if (c.Seen == FigureCandidates.Seen.Culled) continue;
+            inView++;
+            var b = (int)(c.Pixels / BucketPixels);
             sizeHistogram[Math.Clamp(b, 0, SizeBuckets - 1)]++;
         }
+        if (inView <= FullFigureBudget) return MinFullFigurePixels;
         var total = 0;
         for (var b = SizeBuckets - 1; b >= 0; b--)
         {

@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (i + 16 < renderers.Length) CacheHint.Load(renderers[i + 16]);
             if (i + 8 < renderers.Length) renderers[i + 8].FetchTransforms();
             var r = renderers[i];
-            if (r.figure is not null) figures.Add(r, view);
+            if (r.figure is not null) figures.Add(r);
             else meshBatcher.Add(r, view);
         }
         impostorQuads.Clear();
