@@ -45,20 +45,27 @@ internal sealed class FigureBatcher : IDisposable
 
     public void Begin()
     {
-        candidates.Clear();
         CulledCount = 0;
         FadedCount = 0;
     }
 
-    /// <summary>Takes a figure renderer in; whether the camera can see it is worked out in <see cref="Build"/>.</summary>
-    public void Add(MeshRenderer renderer) => candidates.Add(renderer);
+    /// <summary>Reads every figure among the frame's renderers, on the workers.</summary>
+    public void Read(ReadOnlySpan<MeshRenderer> renderers, in CameraView view)
+    {
+        candidates.Begin(renderers, view);
+        workers.Run(candidates, candidates.Count, 256);
+    }
+
+    /// <summary>How many renderers <see cref="Read"/> took in; <see cref="OtherAt"/> tells which are not figures.</summary>
+    public int ReadCount => candidates.Count;
+
+    /// <summary>The renderer at this place of the frame's list if it is not a figure (the caller draws it), else null.</summary>
+    public MeshRenderer? OtherAt(int i) => candidates[i].Seen == FigureCandidates.Seen.NotFigure ? candidates.RendererAt(i) : null;
 
     /// <summary>Builds this frame's geometry: full figures into their chunks, the rest into the impostor batch, near first.</summary>
     public void Build(in CameraView view, in SceneLight light, QuadBatch impostors, QuadBatch shadows)
     {
         var count = candidates.Count;
-        candidates.Begin(view);
-        workers.Run(candidates, count, 256);
         var threshold = FullThreshold();
         fullJob.Begin(light);
         impostorJob.Begin(view, impostors);
@@ -68,7 +75,7 @@ internal sealed class FigureBatcher : IDisposable
             if (c.Seen != FigureCandidates.Seen.InView)
             {
                 if (c.Seen == FigureCandidates.Seen.Culled) CulledCount++;
-                else FadedCount++;
+                else if (c.Seen == FigureCandidates.Seen.Faded) FadedCount++;
                 continue;
             }
             if (Mode == FigureDrawMode.UnbatchedFull || (c.Pixels >= threshold && fullJob.Count < FullFigureBudget))
@@ -101,7 +108,7 @@ internal sealed class FigureBatcher : IDisposable
         for (var i = 0; i < count; i++)
         {
             ref readonly var c = ref candidates[i];
-            if (c.Seen == FigureCandidates.Seen.Culled) continue;
+            if (c.Seen is FigureCandidates.Seen.Culled or FigureCandidates.Seen.NotFigure) continue;
             inView++;
             var b = (int)(c.Pixels / BucketPixels);
             sizeHistogram[Math.Clamp(b, 0, SizeBuckets - 1)]++;

@@ -1,10 +1,11 @@
 namespace CrowdGates.Desktop;
 
 /// <summary>
-/// The figure renderers of a frame and what the camera makes of each: where it stands, whether it
-/// is in view, how large it looks, its colour and its pose. Reading thousands of units scattered
-/// over the heap is most of a crowd's drawing on the CPU, so the reads are shared out to the
-/// workers, each writing only its own slots. That is safe while the scene stands still (the world
+/// The renderers of a frame and, for each figure among them, what the camera makes of it: where
+/// it stands, whether it is in view, how large it looks, its colour and its pose. Reading
+/// thousands of units scattered over the heap is most of a crowd's drawing on the CPU, so the
+/// reads are shared out to the workers, each writing only its own slots; the other renderers are
+/// only marked, for the calling thread to batch. That is safe while the scene stands still (the world
 /// does not step while a frame is drawn): a figure's transform may bring its cached world pose up
 /// to date, and a unit's one figure is the only reader that does so for its unit's transforms;
 /// any parent shared by several figures holds still, so its cache is already fresh.
@@ -13,6 +14,7 @@ internal sealed class FigureCandidates : IRangeJob
 {
     internal enum Seen : byte
     {
+        NotFigure,
         InView,
         Culled,
         Faded,
@@ -35,7 +37,7 @@ internal sealed class FigureCandidates : IRangeJob
         public Color Emission;
     }
 
-    MeshRenderer?[] renderers = new MeshRenderer?[1024];
+    MeshRenderer[] renderers = new MeshRenderer[1024];
     Candidate[] items = new Candidate[1024];
     CameraView view;
 
@@ -50,18 +52,23 @@ internal sealed class FigureCandidates : IRangeJob
         Count = 0;
     }
 
-    public void Add(MeshRenderer renderer)
+    /// <summary>Takes the frame's renderers in, in order; the caller then shares the ranges out.</summary>
+    public void Begin(ReadOnlySpan<MeshRenderer> frameRenderers, in CameraView frameView)
     {
-        if (Count == renderers.Length)
+        Clear();
+        if (frameRenderers.Length > renderers.Length)
         {
-            Array.Resize(ref renderers, Count * 2);
-            Array.Resize(ref items, Count * 2);
+            var size = Math.Max(frameRenderers.Length, renderers.Length * 2);
+            renderers = new MeshRenderer[size];
+            items = new Candidate[size];
         }
-        renderers[Count++] = renderer;
+        frameRenderers.CopyTo(renderers);
+        Count = frameRenderers.Length;
+        view = frameView;
     }
 
-    /// <summary>Fills every slot from its renderer; the caller shares the ranges out.</summary>
-    public void Begin(in CameraView frameView) => view = frameView;
+    /// <summary>The renderer in a slot.</summary>
+    public MeshRenderer RendererAt(int i) => renderers[i];
 
     public void Execute(int start, int end)
     {
@@ -69,9 +76,11 @@ internal sealed class FigureCandidates : IRangeJob
         {
             // The renderer, then its transforms, then its animator: fetched ahead of use.
             if (i + 16 < end) CacheHint.Load(renderers[i + 16]);
-            if (i + 8 < end) renderers[i + 8]!.FetchTransforms();
-            if (i + 4 < end) renderers[i + 4]!.FetchPose();
-            Read(renderers[i]!, ref items[i]);
+            if (i + 8 < end) renderers[i + 8].FetchTransforms();
+            if (i + 4 < end) renderers[i + 4].FetchPose();
+            var r = renderers[i];
+            if (r.figure is null) items[i].Seen = Seen.NotFigure;
+            else Read(r, ref items[i]);
         }
     }
 

@@ -59,16 +59,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         meshBatcher.Begin();
         figures.Begin();
-        var renderers = registry.Renderers;
-        for (var i = 0; i < renderers.Length; i++)
-        {
-            // Thousands of figures lie all over the heap: fetch a renderer, then its transforms, ahead of use.
-            if (i + 16 < renderers.Length) CacheHint.Load(renderers[i + 16]);
-            if (i + 8 < renderers.Length) renderers[i + 8].FetchTransforms();
-            var r = renderers[i];
-            if (r.figure is not null) figures.Add(r);
-            else meshBatcher.Add(r, view);
-        }
+        // Figures are read on the workers; the rest are batched here, in the registry's order.
+        figures.Read(registry.Renderers, view);
+        var count = figures.ReadCount;
+        for (var i = 0; i < count; i++)
+            if (figures.OtherAt(i) is { } other) meshBatcher.Add(other, view);
         impostorQuads.Clear();
         shadowQuads.Clear();
         particleQuads.Clear();
