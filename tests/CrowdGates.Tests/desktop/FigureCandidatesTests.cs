@@ -75,7 +75,7 @@ public sealed class FigureCandidatesTests : EngineTest
         return result;
     }
 
-    CameraView View()
+    static CameraView View()
     {
         Screen.SetSize(540, 960);
         var cam = Make<Camera>("Cam");
