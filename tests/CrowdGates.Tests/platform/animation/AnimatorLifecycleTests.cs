@@ -141,7 +141,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
     // A machine without float parameters gives its animators no float values to keep; swapping
     // to one that has them, and back, must still start every parameter at its declared default.
     [Fact]
-    public void SwappingBetweenMachinesWithAndWithoutFloatsStartsEveryParameterAtItsDefault()
+    public void Swapping_between_machines_with_and_without_floats_starts_every_parameter_at_its_default()
     {
         var withFloats = new AnimationStateMachine.Builder("floats")
             .AddInteger("N", 3).AddFloat("F", 0.25f).AddFloat("G", 2f)

@@ -103,6 +103,6 @@ public class InstantiateTests : EngineTest
         first.name = "renamed";
         names.Add(Object.Instantiate(first).name);
 
-        Assert.Equal(new[] { "first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "renamed(Clone)" }, names);
+        Assert.Equal(["first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "renamed(Clone)"], names);
     }
 }

@@ -146,6 +146,6 @@ public class LifecycleTests : EngineTest
         MakeProbe("y");
         MakeProbe("z");
         Host.Step();
-        Assert.Equal(new[] { "x.Start", "y.Start", "z.Start" }, journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+        Assert.Equal(["x.Start", "y.Start", "z.Start"], journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
     }
 }

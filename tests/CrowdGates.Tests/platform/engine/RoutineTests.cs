@@ -93,7 +93,8 @@ public class RoutineTests : EngineTest
         steps.Clear();
         Host.RunFrames(2);
 
-        var left = new[] { "a", "b", "c" }.Where((_, i) => i != stopped).ToArray();
+        string[] names = ["a", "b", "c"];
+        var left = names.Where((_, i) => i != stopped).ToArray();
         Assert.Equal(left.Concat(left), steps);
         Assert.False(handles[stopped].IsRunning);
         owner.StopAllCoroutines();
@@ -103,7 +104,7 @@ public class RoutineTests : EngineTest
         Assert.Empty(steps);
         owner.StartCoroutine(Forever("d")); // the emptied chain takes a new one
         Host.Step();
-        Assert.Equal(new[] { "d", "d" }, steps);
+        Assert.Equal(["d", "d"], steps);
     }
 
     [Fact]
