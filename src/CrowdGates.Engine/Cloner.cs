@@ -53,7 +53,7 @@ internal static class Cloner
 
     static GameObject CloneTree(GameObject source, GameObject? parent, Dictionary<Object, Object> map)
     {
-        var clone = new GameObject(source.name, source.activeSelf, null, source.components.Count)
+        var clone = new GameObject(source.name, source.activeSelf, null)
         {
             tag = source.tag,
             layer = source.layer,

@@ -3,10 +3,7 @@ namespace CrowdGates.Engine;
 /// <summary>A scene object: a transform, components, a tag, a layer and an active flag.</summary>
 public sealed class GameObject : Object
 {
-    // An array and a count, not a list: one object fewer on every scene object, and a crowd is
-    // hundreds of thousands of them. Read through components, which sees additions at once.
-    [NotCopied] Component[] componentArray;
-    [NotCopied] int componentCount;
+    [NotCopied] internal readonly List<Component> components = new(4);
     [NotCopied] internal Scene? sceneRef;
     [NotCopied] internal bool integrated;
     // The behaviours that answer trigger entries and exits, worked out once per change of components.
@@ -24,50 +21,19 @@ public sealed class GameObject : Object
     public GameObject(string name, Transform? parent)
     {
         this.name = name;
-        componentArray = new Component[4];
         transform = new Transform { gameObjectRef = this };
-        Append(transform);
+        components.Add(transform);
         EngineRoot.World.RegisterNewObject(this, parent);
     }
 
-    // Clones are built by the cloner, which places them itself and knows how many components come.
-    internal GameObject(string name, bool activeSelf, Scene? scene, int componentCapacity = 4)
+    // Clones are built by the cloner, which places them itself.
+    internal GameObject(string name, bool activeSelf, Scene? scene)
     {
         this.name = name;
         selfActive = activeSelf;
-        componentArray = new Component[Math.Max(1, componentCapacity)];
         transform = new Transform { gameObjectRef = this };
-        Append(transform);
+        components.Add(transform);
         sceneRef = scene;
-    }
-
-    /// <summary>The components in order, the transform first; counts and reads are live, as a list's are.</summary>
-    internal ComponentView components => new(this);
-
-    internal readonly struct ComponentView(GameObject owner)
-    {
-        public int Count => owner.componentCount;
-
-        public Component this[int index] => (uint)index < (uint)owner.componentCount
-            ? owner.componentArray[index]
-            : throw new ArgumentOutOfRangeException(nameof(index));
-
-        public Enumerator GetEnumerator() => new(owner);
-
-        public struct Enumerator(GameObject owner)
-        {
-            int index = -1;
-
-            public readonly Component Current => owner.componentArray[index];
-
-            public bool MoveNext() => ++index < owner.componentCount;
-        }
-    }
-
-    void Append(Component c)
-    {
-        if (componentCount == componentArray.Length) Array.Resize(ref componentArray, componentCount * 2);
-        componentArray[componentCount++] = c;
     }
 
     public Transform transform { get; }
@@ -118,7 +84,7 @@ public sealed class GameObject : Object
     {
         if (c is Transform) throw new InvalidOperationException("a scene object has exactly one transform");
         c.gameObjectRef = this;
-        Append(c);
+        components.Add(c);
         ComponentsChanged();
         EngineRoot.World.Lifecycle.ComponentAdded(c);
         return c;
@@ -127,19 +93,13 @@ public sealed class GameObject : Object
     internal void AttachClonedComponent(Component c)
     {
         c.gameObjectRef = this;
-        Append(c);
+        components.Add(c);
         ComponentsChanged();
     }
 
     internal void RemoveComponent(Component c)
     {
-        var i = Array.IndexOf(componentArray, c, 0, componentCount);
-        if (i >= 0)
-        {
-            componentCount--;
-            Array.Copy(componentArray, i + 1, componentArray, i, componentCount - i);
-            componentArray[componentCount] = null!;
-        }
+        components.Remove(c);
         ComponentsChanged();
     }
 
@@ -207,7 +167,7 @@ public sealed class GameObject : Object
         return result.ToArray();
     }
 
-    public IReadOnlyList<Component> Components => new ArraySegment<Component>(componentArray, 0, componentCount);
+    public IReadOnlyList<Component> Components => components;
 
     /// <summary>Self first, then children depth first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
