@@ -6,7 +6,19 @@ public static class AnalyticsHelper
     const string LevelKey = "AH_GA_Level";
     const string Category = "Analytics";
 
-    static bool _levelWasStarted;
+    // Per world, so a reset forgets a level left half reported.
+    static bool _levelWasStarted
+    {
+        get => EngineRoot.World.GetSystem<LevelReport>().Started;
+        set => EngineRoot.World.GetSystem<LevelReport>().Started = value;
+    }
+
+    sealed class LevelReport : IWorldSystem
+    {
+        public bool Started { get; set; }
+
+        public void Attach(World world) { }
+    }
 
     public static void Init()
     {

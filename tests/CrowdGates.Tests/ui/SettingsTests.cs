@@ -92,7 +92,6 @@ public class SettingsTests : EngineTest
 
     public override void Dispose()
     {
-        Haptics.Enabled = true;
         GameAudio.Muted = false;
         base.Dispose();
     }

@@ -130,6 +130,5 @@ public sealed class CameraTests : EngineTest
         Screen.SetSize(1920, 1080);
 
         Assert.Equal(1920f / 1080f, cam.aspect, 1e-5f);
-        Screen.SetSize(540, 960);
     }
 }
