@@ -2,6 +2,7 @@ using System.Reflection;
 
 namespace CrowdGates.Tests;
 
+[Collection(ParallelCollections.Data)]
 public class ArchitectureTests
 {
     static readonly Assembly EngineAssembly = typeof(GameObject).Assembly;

@@ -13,7 +13,8 @@ public static class LevelLoader
         AllowTrailingCommas = true,
     };
 
-    static readonly string DefaultFolder = FindLevelsFolder();
+    /// <summary>Where a fresh world reads its levels.</summary>
+    internal static readonly string DefaultFolder = FindLevelsFolder();
 
     /// <summary>
     /// The folder with the level files: next to the executable, or found upwards from it in a
