@@ -11,7 +11,10 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrameSnapshot = new();
     readonly Stack<Coroutine> spare = new();
     readonly Stack<DelayedCallRoutine> spareCalls = new();
+    readonly FrameClock clock;
     int holes;
+
+    public RoutineScheduler(FrameClock clock) => this.clock = clock;
 
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, false);
 
@@ -83,9 +86,9 @@ internal sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait is over; called once a frame after the frame steps.</summary>
     public void ResumeFrame()
     {
-        var frame = Time.frameCount;
-        var now = Time.timeAsDouble;
-        var realNow = Time.unscaledTimeAsDouble;
+        var frame = clock.frameCount;
+        var now = clock.timeAsDouble;
+        var realNow = clock.unscaledTimeAsDouble;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -140,7 +143,7 @@ internal sealed class RoutineScheduler
 
     void SetWait(Coroutine co, object? yielded)
     {
-        co.yieldFrame = Time.frameCount;
+        co.yieldFrame = clock.frameCount;
         co.operation = null;
         co.custom = null;
         switch (yielded)
@@ -150,11 +153,11 @@ internal sealed class RoutineScheduler
                 break;
             case WaitForSeconds w:
                 co.wait = WaitKind.Seconds;
-                co.resumeAt = Time.timeAsDouble + w.Seconds;
+                co.resumeAt = clock.timeAsDouble + w.Seconds;
                 break;
             case WaitForSecondsRealtime w:
                 co.wait = WaitKind.RealSeconds;
-                co.resumeAt = Time.unscaledTimeAsDouble + w.Seconds;
+                co.resumeAt = clock.unscaledTimeAsDouble + w.Seconds;
                 break;
             case WaitForEndOfFrame:
                 co.wait = WaitKind.EndOfFrame;
