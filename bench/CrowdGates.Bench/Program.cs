@@ -29,8 +29,12 @@ public static class Program
                                                times F frames after W, then the simulation alone;
                                                --compare runs it plain (no sound device, no unit
                                                pops or bursts) and dressed, side by side
-          startup [--runs N]                   the game's executable started afresh N times, drawing one
-                                               frame each (needs a display: xvfb-run -a on a server)
+          startup [--runs N] [--build] [--game DIR]
+                                               the game started afresh N times to the first frame of its
+                                               level, in turn with a bare Raylib-cs window drawing one
+                                               frame; both published as players get them (--build: the
+                                               plain build; --game: the game in DIR, e.g. a dist/ folder)
+                                               (needs a display: xvfb-run -a on a server)
           bdn [BenchmarkDotNet arguments]      the micro benchmarks (e.g. bdn --filter *)
         """;
 
@@ -182,15 +186,20 @@ public static class Program
     static int Startup(string[] args)
     {
         var runs = 9;
+        var build = StartupScenario.Build.Published;
+        string? game = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--runs": runs = PositiveInt(args, ++i, "--runs"); break;
+                case "--build": build = StartupScenario.Build.Plain; break;
+                case "--game": game = ++i < args.Length ? args[i] : throw new FormatException("--game expects a folder"); break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }
-        StartupScenario.Run(runs, Console.Out);
+        if (game is not null && !Directory.Exists(game)) throw new FormatException($"--game: there is no folder '{game}'");
+        StartupScenario.Run(runs, build, game, Console.Out);
         return 0;
     }
 

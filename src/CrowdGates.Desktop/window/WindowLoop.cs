@@ -65,6 +65,7 @@ internal sealed class WindowLoop
             if (!pause.IsOpen)
             {
                 content.BeforeStep();
+                StartupMarks.BeforeStep();
                 EngineRoot.World.Step(content.StepTime(options.FixedDt ?? GetFrameTime()));
             }
             sound?.Update();
@@ -77,6 +78,7 @@ internal sealed class WindowLoop
             var last = (options.Frames is { } n ? frames >= n : options.Screenshot is not null && !options.Autoplay) || content.Finished;
             var shotFailure = last && options.Screenshot is { } file ? Screenshot.Save(file) : null;
             EndDrawing();
+            if (StartupMarks.AfterFrame(frames)) last = true;
             if (shotFailure is not null)
             {
                 error.WriteLine($"CrowdGates: {shotFailure}");

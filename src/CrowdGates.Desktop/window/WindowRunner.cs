@@ -48,7 +48,9 @@ internal static class WindowRunner
         // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
         var opening = Task.Run(() => content.Open(options));
         var windowProblem = OpenWindow(width, height);
+        StartupMarks.Mark("window");
         var failure = Settle(opening);
+        StartupMarks.Mark("world");
         if (windowProblem is not null)
         {
             if (failure is null) content.Close();
@@ -119,7 +121,9 @@ internal static class WindowRunner
             WindowIcon.Apply();
             SetWindowMinSize(180, 320);
             using var frame = new FrameDrawer(assets);
+            StartupMarks.Mark("drawer");
             using var sound = Sound ? SoundDevice.Open() : null;
+            StartupMarks.Mark("sound");
             GameSounds.Output = sound;
             return new WindowLoop(options, start, rememberIn, content, frame, error, sound).Run();
         }
