@@ -75,7 +75,7 @@ internal sealed class WindowLoop
             frames++;
             if (frames > 1 && gaps.Count < 100_000) gaps.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
-            var last = (options.Frames is { } n ? frames >= n : options.Screenshot is not null && !options.Autoplay) || content.Finished;
+            var last = (options.Frames is { } n ? frames + content.StepsAhead >= n : options.Screenshot is not null && !options.Autoplay) || content.Finished;
             var shotFailure = last && options.Screenshot is { } file ? Screenshot.Save(file) : null;
             EndDrawing();
             if (StartupMarks.AfterFrame(frames)) last = true;
