@@ -10,8 +10,8 @@ namespace CrowdGates.Bench;
 /// flags of tools/publish.sh (or the game from a folder given, or the plain build beside this
 /// program). The game runs with CROWDGATES_STARTUP=level, which prints its start-up marks and
 /// closes the window after the first frame drawn with the level loaded; the times are taken as
-/// the marks arrive, from the start of the process: to its first frame (the loading cover), to
-/// the level's first frame, and to its exit.
+/// the marks arrive, from the start of the process: to Main (the runtime's own start), to its
+/// first frame, to the first frame drawn with the level loaded, and to its exit.
 /// </summary>
 public static class StartupScenario
 {
@@ -56,7 +56,7 @@ public static class StartupScenario
         }
     }
 
-    readonly record struct Timing(double FirstFrame, double LevelFrame, double Exit);
+    readonly record struct Timing(double Main, double FirstFrame, double LevelFrame, double Exit);
 
     static string Line(string name, Build build, List<Timing> timings)
     {
@@ -66,7 +66,7 @@ public static class StartupScenario
             return string.Create(CultureInfo.InvariantCulture, $"{values[values.Length / 2]:0} ({values[0]:0}..{values[^1]:0})");
         }
         var kind = build == Build.Published ? "published" : "build";
-        return $"startup {name} {kind} runs={timings.Count} first_frame_ms={Figure(t => t.FirstFrame)} level_frame_ms={Figure(t => t.LevelFrame)} exit_ms={Figure(t => t.Exit)}";
+        return $"startup {name} {kind} runs={timings.Count} main_ms={Figure(t => t.Main)} first_frame_ms={Figure(t => t.FirstFrame)} level_frame_ms={Figure(t => t.LevelFrame)} exit_ms={Figure(t => t.Exit)}";
     }
 
     static double Median(IEnumerable<double> values)
@@ -81,6 +81,7 @@ public static class StartupScenario
         info.Environment["CROWDGATES_STARTUP"] = "level";
         if (dataDir is not null)
             foreach (var a in new[] { "--frames", "600", "--data-dir", dataDir }) info.ArgumentList.Add(a);
+        var main = double.NaN;
         var first = double.NaN;
         var level = double.NaN;
         var errors = new List<string>();
@@ -91,7 +92,8 @@ public static class StartupScenario
         while (process.StandardError.ReadLine() is { } line)
         {
             var at = clock.Elapsed.TotalMilliseconds;
-            if (line.StartsWith("startup: first-frame", StringComparison.Ordinal)) first = at;
+            if (line.StartsWith("startup: main", StringComparison.Ordinal)) main = at;
+            else if (line.StartsWith("startup: first-frame", StringComparison.Ordinal)) first = at;
             else if (line.StartsWith("startup: level-frame", StringComparison.Ordinal)) level = at;
             else if (!line.StartsWith("startup: ", StringComparison.Ordinal)) errors.Add(line);
         }
@@ -99,7 +101,7 @@ public static class StartupScenario
         var exit = clock.Elapsed.TotalMilliseconds;
         if (process.ExitCode != 0 || double.IsNaN(first) || double.IsNaN(level))
             throw new InvalidOperationException($"{Path.GetFileName(executable)} exited with code {process.ExitCode} without its marks: {string.Join(" | ", errors)}");
-        return new Timing(first, level, exit);
+        return new Timing(main, first, level, exit);
     }
 
     static (string Game, string Bare) Executables(Build build, string? gameFolder, TextWriter output)

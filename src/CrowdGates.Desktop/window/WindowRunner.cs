@@ -46,6 +46,7 @@ internal static class WindowRunner
         var column = PlayColumn.For(width, height);
         Screen.SetSize(column.Width, column.Height);
         FontSet.StartLoading(assets);
+        LevelWarmUp.Start();
         var sounds = Sound ? SoundDevice.StartRendering() : null;
         // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
         var opening = Task.Run(() => content.Open(options));
