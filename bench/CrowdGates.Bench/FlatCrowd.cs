@@ -122,6 +122,12 @@ public sealed class FlatCrowd
     /// <summary>Pairs of the two sides touching after the last frame.</summary>
     public int Touching => touching.Count;
 
+    /// <summary>Slots ever used: live, dying and free units together.</summary>
+    public int Slots => count;
+
+    /// <summary>Where the unit in a slot stands (the units given at the start hold the first slots, in order).</summary>
+    public Vector3 PositionOf(int slot) => new(units[slot].X, units[slot].Y, units[slot].Z);
+
     public void Frame(float dt)
     {
         Contacts();
