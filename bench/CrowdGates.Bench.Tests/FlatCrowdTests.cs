@@ -72,6 +72,17 @@ public class FlatCrowdTests
     }
 
     [Fact]
+    public void Towers_bring_no_unit_into_play_past_the_most_that_may_live()
+    {
+        var tower = new FlatTower(new Vector3(0, 0, -20), North, new Vector3(0, 0, 0), new Vector3(5, 0, 5), 50, 0.5f, 50, 0.5f, 0f, 0, 0,
+            new Vector3(-1.7f, 0, -21.7f), new Vector3(1.7f, 3f, -18.3f));
+        var crowd = new FlatCrowd([Far], [tower], [Standing(30, 0, 0)], maxLive: 20);
+        crowd.Frame(Dt);
+        crowd.Frame(Dt);
+        Assert.Equal(20, crowd.Live);
+    }
+
+    [Fact]
     public void Fallen_units_go_back_to_the_free_list_and_bursts_reuse_their_slots()
     {
         var tower = new FlatTower(new Vector3(0, 0, -20), North, Vector3.Zero, Vector3.Zero, 2, 0.5f, 2, 0.5f, 0.3f, 0, 0,

@@ -61,6 +61,7 @@ public sealed class FlatCrowd
     readonly Tower[] towers;
     readonly System.Random random;
     readonly BurstRate? rate;
+    readonly int maxLive;
     Unit[] units;
     int count;
     int[] free;
@@ -76,9 +77,10 @@ public sealed class FlatCrowd
     HashSet<long> touching = new();
     HashSet<long> touchedBefore = new();
 
-    public FlatCrowd(IReadOnlyList<FlatWaypoint> waypoints, IReadOnlyList<FlatTower> towers, IReadOnlyList<FlatUnit> live, BurstRate? rate = null, int seed = 1)
+    public FlatCrowd(IReadOnlyList<FlatWaypoint> waypoints, IReadOnlyList<FlatTower> towers, IReadOnlyList<FlatUnit> live, BurstRate? rate = null, int seed = 1, int maxLive = int.MaxValue)
     {
         this.rate = rate;
+        this.maxLive = maxLive;
         random = new System.Random(seed);
         this.waypoints = new Waypoint[waypoints.Count];
         var links = new List<int>();
@@ -114,6 +116,7 @@ public sealed class FlatCrowd
             };
             unit.SideStep = u.Target >= 0 ? u.LaneShare * this.waypoints[u.Target].LaneWidth : 0f;
         }
+        Live = count;
     }
 
     /// <summary>Units standing or walking now.</summary>
@@ -142,15 +145,17 @@ public sealed class FlatCrowd
         }
     }
 
+    // As the game's registry does, no unit comes into play past the most that may live at once.
     void Towers(float dt)
     {
+        var room = maxLive - Live;
         for (var t = 0; t < towers.Length; t++)
         {
             ref var tower = ref towers[t];
             tower.TimeOut -= dt;
             if (tower.TimeOut >= 0f) continue;
             var bursts = 1 + (int)MathF.Min(-tower.TimeOut / tower.Interval, 999);
-            for (var n = bursts * tower.Amount; n > 0; n--) Spawn(ref tower);
+            for (var n = bursts * tower.Amount; n > 0 && room > 0; n--, room--) Spawn(ref tower);
             tower.TimeOut = tower.Interval;
         }
     }

@@ -127,7 +127,7 @@ public sealed class TrackField : ICrowdField, IDisposable
             live.Add(new FlatUnit(t.position, t.rotation, mover.speed, mover.laneShare, mover.rigidbody!.mass, mover.targetMass,
                 mover.isEnabled ? IndexOf(mover.NextMovePoint) : -1, (byte)(unit.gameObject.layer == Layers.PlayerUnit ? 0 : 1)));
         }
-        return new FlatCrowd(waypoints, flatTowers, live, new BurstRate(rate.Target, Rate), seed);
+        return new FlatCrowd(waypoints, flatTowers, live, new BurstRate(rate.Target, Rate), seed, DummyPuppeteer.MaxLiveUnits);
     }
 }
 
