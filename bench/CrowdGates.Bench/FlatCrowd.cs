@@ -97,9 +97,20 @@ public sealed class FlatCrowd
             var t = towers[i];
             this.towers[i] = new Tower
             {
-                Spawn = t.Spawn, OffsetMin = t.OffsetMin, OffsetMax = t.OffsetMax, RotY = t.Facing.Y, RotW = t.Facing.W,
-                Amount = t.Amount, Interval = t.Interval, LevelAmount = t.LevelAmount, LevelInterval = t.LevelInterval, TimeOut = t.TimeOut, FirstWaypoint = t.FirstWaypoint, Side = t.Side,
-                BoxMin = t.BoxMin, BoxMax = t.BoxMax,
+                Spawn = t.Spawn,
+                OffsetMin = t.OffsetMin,
+                OffsetMax = t.OffsetMax,
+                RotY = t.Facing.Y,
+                RotW = t.Facing.W,
+                Amount = t.Amount,
+                Interval = t.Interval,
+                LevelAmount = t.LevelAmount,
+                LevelInterval = t.LevelInterval,
+                TimeOut = t.TimeOut,
+                FirstWaypoint = t.FirstWaypoint,
+                Side = t.Side,
+                BoxMin = t.BoxMin,
+                BoxMax = t.BoxMax,
             };
         }
         var capacity = Math.Max(1024, live.Count * 2);
@@ -110,9 +121,19 @@ public sealed class FlatCrowd
             ref var unit = ref units[count++];
             unit = new Unit
             {
-                X = u.Position.X, Y = u.Position.Y, Z = u.Position.Z, RotY = u.Facing.Y, RotW = u.Facing.W,
-                Speed = u.Speed, LaneShare = u.LaneShare, Mass = u.Mass, TargetMass = u.TargetMass,
-                Target = u.Target, Id = nextId++, Side = u.Side, State = State.Alive,
+                X = u.Position.X,
+                Y = u.Position.Y,
+                Z = u.Position.Z,
+                RotY = u.Facing.Y,
+                RotW = u.Facing.W,
+                Speed = u.Speed,
+                LaneShare = u.LaneShare,
+                Mass = u.Mass,
+                TargetMass = u.TargetMass,
+                Target = u.Target,
+                Id = nextId++,
+                Side = u.Side,
+                State = State.Alive,
             };
             unit.SideStep = u.Target >= 0 ? u.LaneShare * this.waypoints[u.Target].LaneWidth : 0f;
         }
@@ -180,9 +201,17 @@ public sealed class FlatCrowd
             X = tower.Spawn.X + Offset(tower.OffsetMin.X, tower.OffsetMax.X),
             Y = tower.Spawn.Y + Offset(tower.OffsetMin.Y, tower.OffsetMax.Y),
             Z = tower.Spawn.Z + Offset(tower.OffsetMin.Z, tower.OffsetMax.Z),
-            RotY = tower.RotY, RotW = tower.RotW, Speed = 5f, LaneShare = lane,
+            RotY = tower.RotY,
+            RotW = tower.RotW,
+            Speed = 5f,
+            LaneShare = lane,
             SideStep = lane * waypoints[tower.FirstWaypoint].LaneWidth,
-            Mass = StartMass, TargetMass = StartMass, Target = tower.FirstWaypoint, Id = nextId++, Side = tower.Side, State = State.Alive,
+            Mass = StartMass,
+            TargetMass = StartMass,
+            Target = tower.FirstWaypoint,
+            Id = nextId++,
+            Side = tower.Side,
+            State = State.Alive,
         };
     }
 
@@ -269,7 +298,7 @@ public sealed class FlatCrowd
         }
     }
 
-    void Fall(ref Unit u)
+    static void Fall(ref Unit u)
     {
         if (u.State != State.Alive) return;
         u.State = State.Dying;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Running;
+using CrowdGates.Desktop;
 
 namespace CrowdGates.Bench;
 
@@ -20,15 +21,19 @@ public static class Program
                                                phases alone on one crowd
           phases [--units N] [--frames F] [--stress]
                                                the same frames split into their stages
-          draw --units N --frames F [--mode game|per-unit] [--compare]
+          draw --units N --frames F [--mode game|unbatched|unbatched-full] [--compare]
                                                the battle drawn in a real window with no frame cap
-                                               (needs a display: xvfb-run -a on a server)
-          draw --level N [--levels DIR] [--frames F] [--warmup W] [--compare]
+                                               (needs a display: xvfb-run -a on a server); unbatched
+                                               draws the same figures a call each, unbatched-full
+                                               also every one in full; --compare runs game and
+                                               unbatched side by side
+          draw --level N [--levels DIR] [--units N] [--frames F] [--warmup W] [--compare]
                                                level N of the game's level files (or of DIR's) played
                                                in the window, both towers spawning and unbreakable;
-                                               times F frames after W, then the simulation alone;
-                                               --compare runs it plain (no sound device, no unit
-                                               pops or bursts) and dressed, side by side
+                                               --units holds about N units on the track (bursts
+                                               scaled up); times F frames after W, then the
+                                               simulation alone; --compare runs it plain (no sound
+                                               device, no unit pops or bursts) and dressed
           startup [--runs N] [--build] [--game DIR]
                                                the game started afresh N times to the first frame of its
                                                level, in turn with a bare Raylib-cs window drawing one
@@ -138,9 +143,9 @@ public static class Program
 
     static int Draw(string[] args)
     {
-        var units = 2_000;
+        int? units = null;
         var frames = 300;
-        var perUnit = false;
+        var mode = FigureDrawMode.Batched;
         var compare = false;
         int? level = null;
         string? levels = null;
@@ -151,7 +156,7 @@ public static class Program
             {
                 case "--units": units = PositiveInt(args, ++i, "--units"); break;
                 case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
-                case "--mode": perUnit = DrawMode(args, ++i); break;
+                case "--mode": mode = DrawMode(args, ++i); break;
                 case "--compare": compare = true; break;
                 case "--level": level = PositiveInt(args, ++i, "--level"); break;
                 case "--levels": levels = ++i < args.Length ? args[i] : throw new FormatException("--levels expects a folder"); break;
@@ -162,24 +167,26 @@ public static class Program
         if (level is { } n)
         {
             if (levels is not null && !Directory.Exists(levels)) throw new FormatException($"--levels: there is no folder '{levels}'");
+            var crowd = units ?? 0;
             if (!compare)
             {
-                LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out);
+                LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out, units: crowd);
                 return 0;
             }
-            var plain = LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out, plain: true);
-            var dressed = LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out);
+            var plain = LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out, plain: true, units: crowd);
+            var dressed = LevelDrawScenario.Run(n, levels, frames, warmup, Console.Out, units: crowd);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio dressed/plain fps={plain / dressed:0.000}"));
             return 0;
         }
+        var battle = units ?? 2_000;
         if (!compare)
         {
-            DrawScenario.Run(units, frames, perUnit, Console.Out);
+            DrawScenario.Run(battle, frames, mode, Console.Out);
             return 0;
         }
-        var game = DrawScenario.Run(units, frames, false, Console.Out);
-        var perFigure = DrawScenario.Run(units, frames, true, Console.Out);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio per-unit/game={perFigure / game:0.0}"));
+        var game = DrawScenario.Run(battle, frames, FigureDrawMode.Batched, Console.Out);
+        var unbatched = DrawScenario.Run(battle, frames, FigureDrawMode.Unbatched, Console.Out);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio unbatched/game={unbatched / game:0.0}"));
         return 0;
     }
 
@@ -203,13 +210,14 @@ public static class Program
         return 0;
     }
 
-    static bool DrawMode(string[] args, int i) =>
+    static FigureDrawMode DrawMode(string[] args, int i) =>
         i < args.Length ? args[i] switch
         {
-            "game" => false,
-            "per-unit" => true,
-            _ => throw new FormatException($"--mode expects game or per-unit, not '{args[i]}'"),
-        } : throw new FormatException("--mode expects game or per-unit");
+            "game" => FigureDrawMode.Batched,
+            "unbatched" => FigureDrawMode.Unbatched,
+            "unbatched-full" => FigureDrawMode.UnbatchedFull,
+            _ => throw new FormatException($"--mode expects game, unbatched or unbatched-full, not '{args[i]}'"),
+        } : throw new FormatException("--mode expects game, unbatched or unbatched-full");
 
     static int RunBenchmarkDotNet(string[] args)
     {

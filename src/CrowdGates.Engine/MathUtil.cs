@@ -77,6 +77,84 @@ public static class MathUtil
         return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + d));
     }
 
+    /// <summary>
+    /// One step of something that walks on the ground: <paramref name="distance"/> along the facing
+    /// of <paramref name="rotation"/>, then <paramref name="turnShare"/> (0 to 1) of the way round
+    /// toward <paramref name="target"/> as seen from above (a normalised blend toward the shortest
+    /// turn). A target under the walker leaves its facing as it is.
+    /// </summary>
+    public static void Walk(Vector3 position, Quaternion rotation, Vector3 target, float distance, float turnShare,
+        out Vector3 newPosition, out Quaternion newRotation)
+    {
+        // Most walkers stand upright: their rotation turns about the vertical only, and so does
+        // every turn toward a point on the ground, so two components of four carry the whole step.
+        if (rotation.X == 0f && rotation.Z == 0f && WalkUpright(position, rotation, target, distance, turnShare, out newPosition, out newRotation))
+            return;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        newPosition = position + forward * distance;
+        var d = target - newPosition;
+        d.Y = 0f;
+        newRotation = Quaternion.Lerp(rotation, rotation * FromToRotation(forward, d), turnShare);
+    }
+
+    /// <summary>The position <paramref name="distance"/> along the facing of <paramref name="rotation"/>, as <see cref="Walk"/> moves it.</summary>
+    public static Vector3 WalkForward(Vector3 position, Quaternion rotation, float distance)
+    {
+        if (rotation.X == 0f && rotation.Z == 0f)
+        {
+            var y = rotation.Y;
+            var w = rotation.W;
+            return new Vector3(position.X + 2f * w * y * distance, position.Y, position.Z + (1f - 2f * y * y) * distance);
+        }
+        return position + Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+    }
+
+    // The general steps of Walk in the two components that are not zero. False (nothing
+    // computed) for the one case left to the general steps: a target right behind, whose half
+    // turn may pick a tilted axis.
+    static bool WalkUpright(Vector3 p, Quaternion rotation, Vector3 target, float distance, float k,
+        out Vector3 newPosition, out Quaternion newRotation)
+    {
+        var y = rotation.Y;
+        var w = rotation.W;
+        var fx = 2f * w * y;
+        var fz = 1f - 2f * y * y;
+        var position = new Vector3(p.X + fx * distance, p.Y, p.Z + fz * distance);
+        var dx = target.X - position.X;
+        var dz = target.Z - position.Z;
+        float ty = 0f, tw = 1f;
+        // The forward of a unit rotation is a unit vector, and the turn's length is normalised
+        // away, so only the distance to the target needs a root before the turn's own.
+        var lt = MathF.Sqrt(dx * dx + dz * dz);
+        if (lt >= 1e-9f)
+        {
+            var dot = fx * dx + fz * dz; // the cosine times lt
+            if (dot < -0.999999f * lt)
+            {
+                newPosition = default;
+                newRotation = default;
+                return false;
+            }
+            if (dot <= 0.999999f * lt)
+            {
+                var cy = fz * dx - fx * dz;
+                var inv = 1f / MathF.Sqrt(cy * cy + (lt + dot) * (lt + dot));
+                ty = cy * inv;
+                tw = (lt + dot) * inv;
+            }
+        }
+        // rotation * turn, then the normalised blend toward it (the shorter way round).
+        var ry = w * ty + y * tw;
+        var rw = w * tw - y * ty;
+        var sign = y * ry + w * rw >= 0f ? 1f : -1f;
+        var ny = y * (1f - k) + sign * ry * k;
+        var nw = w * (1f - k) + sign * rw * k;
+        var n = MathF.Sqrt(ny * ny + nw * nw);
+        newPosition = position;
+        newRotation = new Quaternion(0f, ny / n, 0f, nw / n);
+        return true;
+    }
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;

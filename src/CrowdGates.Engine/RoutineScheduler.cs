@@ -10,6 +10,7 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrame = new();
     readonly List<Coroutine> endOfFrameSnapshot = new();
     readonly Stack<Coroutine> spare = new();
+    readonly Stack<DelayedCallRoutine> spareCalls = new();
     int holes;
 
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, false);
@@ -20,6 +21,16 @@ internal sealed class RoutineScheduler
     /// own routine still runs: <c>!handle.done &amp;&amp; handle.routine == mine</c>.
     /// </summary>
     internal Coroutine StartRecycled(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, true);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> as a recycled routine of <paramref name="owner"/> (see <see cref="DelayedCall"/>).</summary>
+    internal void StartDelayed(MonoBehaviour owner, float seconds, Action action)
+    {
+        var call = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCallRoutine();
+        call.Arm(seconds, action);
+        if (ReferenceEquals(Start(owner, call, true).routine, call)) return;
+        call.Disarm(); // never started: the owner is off
+        spareCalls.Push(call);
+    }
 
     Coroutine Start(MonoBehaviour owner, IEnumerator routine, bool recyclable)
     {
@@ -169,7 +180,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    void WaitFor(Coroutine co, Coroutine other)
+    static void WaitFor(Coroutine co, Coroutine other)
     {
         if (co.done) return;
         co.recyclable = false; // another routine's list of waiters now knows it
@@ -216,6 +227,11 @@ internal sealed class RoutineScheduler
 
     void Recycle(Coroutine co)
     {
+        if (co.routine is DelayedCallRoutine call)
+        {
+            call.Disarm();
+            spareCalls.Push(call);
+        }
         co.owner = null;
         co.routine = null;
         co.wait = WaitKind.None;
@@ -233,6 +249,7 @@ internal sealed class RoutineScheduler
         running.Clear();
         endOfFrame.Clear();
         spare.Clear();
+        spareCalls.Clear();
         holes = 0;
     }
 }

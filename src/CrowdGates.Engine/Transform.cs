@@ -165,6 +165,26 @@ public sealed class Transform : Component, IEnumerable<Transform>
         PoseChanged(rotated: true);
     }
 
+    /// <summary>
+    /// Walks <paramref name="distance"/> along the facing and turns <paramref name="turnShare"/> of
+    /// the way toward <paramref name="target"/> on the ground (see <see cref="MathUtil.Walk"/>).
+    /// Returns the new position.
+    /// </summary>
+    public Vector3 WalkToward(Vector3 target, float distance, float turnShare)
+    {
+        var rot = rotation;
+        MathUtil.Walk(position, rot, target, distance, turnShare, out var newPosition, out var newRotation);
+        SetPositionAndRotation(newPosition, newRotation);
+        return newPosition;
+    }
+
+    /// <summary>Walks <paramref name="distance"/> along the facing without turning.</summary>
+    public void WalkForward(float distance)
+    {
+        var rot = rotation;
+        position = MathUtil.WalkForward(position, rot, distance);
+    }
+
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();

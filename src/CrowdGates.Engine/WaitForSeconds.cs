@@ -3,7 +3,8 @@ namespace CrowdGates.Engine;
 /// <summary>Resumes a routine once this many seconds of scaled time have passed; 0 still waits a frame.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    // Settable inside the engine only, for the wait a reused delayed call keeps.
+    public float Seconds { get; internal set; } = seconds;
 }
 
 /// <summary>Like <see cref="WaitForSeconds"/> but on real time, unaffected by the time scale.</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 
 namespace CrowdGates.Tests;
 
@@ -70,5 +71,39 @@ public class ArchitectureTests
         var references = References(typeof(CrowdGates.Desktop.RunSummary).Assembly);
 
         Assert.Contains(references, n => n.Contains("raylib", StringComparison.OrdinalIgnoreCase));
+    }
+
+    // Test names read as sentences: words joined by underscores, the first capitalised; names of
+    // the code keep their own case (ScreenPointToRay_passes_through_...).
+    static readonly Regex Sentence = new("^[A-Z][A-Za-z0-9]*(_[A-Za-z0-9]+)+$", RegexOptions.CultureInvariant);
+
+    internal static bool IsSentence(string name) => Sentence.IsMatch(name);
+
+    [Theory]
+    [InlineData("A_card_dropped_on_a_slot_places_its_gate", true)]
+    [InlineData("ScreenPointToRay_passes_through_the_pixel", true)]
+    [InlineData("Console_keeps_the_newest_200_lines", true)]
+    [InlineData("ACardDroppedOnASlotPlacesItsGate", false)]
+    [InlineData("a_card_places_its_gate", false)]
+    [InlineData("A_card__places_its_gate", false)]
+    [InlineData("A_card_places_its_gate_", false)]
+    [InlineData("Works", false)]
+    public void A_test_name_is_a_sentence_of_words_joined_by_underscores(string name, bool sentence)
+    {
+        Assert.Equal(sentence, IsSentence(name));
+    }
+
+    [Fact]
+    public void Every_test_is_named_as_a_sentence()
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var offenders = typeof(ArchitectureTests).Assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(all))
+            .Where(m => m.GetCustomAttributes<FactAttribute>(inherit: true).Any() && !IsSentence(m.Name))
+            .Select(m => $"{m.DeclaringType!.Name}.{m.Name}")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        Assert.True(offenders.Count == 0,
+            $"{offenders.Count} tests are not named as sentences (A_card_dropped_on_a_slot_places_its_gate): {string.Join(", ", offenders)}");
     }
 }

@@ -121,7 +121,7 @@ internal sealed class CanvasRenderer : IDisposable
         }
     }
 
-    void DrawRadial(Image image, Sprite? sprite, Rl.Rectangle r, Rl.Color color, Vector2 scale)
+    static void DrawRadial(Image image, Sprite? sprite, Rl.Rectangle r, Rl.Color color, Vector2 scale)
     {
         var share = image.fillAmount;
         // Origins count bottom, right, top, left; Raylib's angles start at the right and turn clockwise on screen.

@@ -6,8 +6,9 @@ namespace CrowdGates.Desktop;
 /// Draws every figure renderer in a few calls, with level of detail: the figures that look
 /// largest on screen (up to a budget) are posed in full, every other one is an impostor drawn
 /// near to far (so software GL rejects hidden pixels early), and figures off screen cost a
-/// sphere test. Near figures also get a blob shadow. The scene is read on the calling thread;
-/// only the vertex arithmetic is shared out to the workers.
+/// sphere test. Near figures also get a blob shadow. The figures are read by the workers (see
+/// <see cref="FigureCandidates"/>), chosen on the calling thread, and their vertices written by
+/// the workers again.
 /// </summary>
 internal sealed class FigureBatcher : IDisposable
 {
@@ -17,8 +18,11 @@ internal sealed class FigureBatcher : IDisposable
     /// <summary>A figure smaller on screen than this is an impostor, budget or not.</summary>
     public const float MinFullFigurePixels = 20f;
 
-    /// <summary>Every figure in full and in a draw call of its own: the naive way, for benchmarks to compare against.</summary>
-    public static bool OneCallPerFigure { get; set; }
+    /// <summary>The game draws <see cref="FigureDrawMode.Batched"/>; benchmarks switch to the others to compare.</summary>
+    public static FigureDrawMode Mode { get; set; }
+
+    /// <summary>Whether each figure, impostor and shadow goes in a call of its own.</summary>
+    public static bool OneCallEach => Mode != FigureDrawMode.Batched;
 
     const int SizeBuckets = 64;
     const float BucketPixels = 4f;
@@ -35,51 +39,53 @@ internal sealed class FigureBatcher : IDisposable
     public int FullCalls => fullJob.Calls;
     public int ImpostorCount => impostorJob.Count;
 
-    public void Begin() => candidates.Clear();
+    /// <summary>Figures this frame left out: off screen, and faded to nothing.</summary>
+    public int CulledCount { get; private set; }
+    public int FadedCount { get; private set; }
 
-    /// <summary>Takes a figure renderer in if the camera can see it.</summary>
-    public void Add(MeshRenderer renderer, in CameraView view)
+    public void Begin()
     {
-        var t = renderer.DrawTransform;
-        var position = t.position;
-        var s = t.lossyScale;
-        var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        var centre = new Vector3(position.X, position.Y + 0.5f * scale, position.Z);
-        // Wide enough for a figure lying down in any direction.
-        if (!view.Frustum.Intersects(centre, 1.1f * scale)) return;
-        var depth = view.Depth(centre);
-        var pixels = view.Orthographic ? scale * view.PixelsPerUnit : depth > 1e-3f ? scale * view.PixelsPerUnit / depth : float.MaxValue;
-        candidates.Add(renderer, position, scale, depth, pixels);
+        CulledCount = 0;
+        FadedCount = 0;
     }
+
+    /// <summary>Reads every figure among the frame's renderers, on the workers.</summary>
+    public void Read(ReadOnlySpan<MeshRenderer> renderers, in CameraView view)
+    {
+        candidates.Begin(renderers, view);
+        workers.Run(candidates, candidates.Count, 256);
+    }
+
+    /// <summary>How many renderers <see cref="Read"/> took in; <see cref="OtherAt"/> tells which are not figures.</summary>
+    public int ReadCount => candidates.Count;
+
+    /// <summary>The renderer at this place of the frame's list if it is not a figure (the caller draws it), else null.</summary>
+    public MeshRenderer? OtherAt(int i) => candidates[i].Seen == FigureCandidates.Seen.NotFigure ? candidates.RendererAt(i) : null;
 
     /// <summary>Builds this frame's geometry: full figures into their chunks, the rest into the impostor batch, near first.</summary>
     public void Build(in CameraView view, in SceneLight light, QuadBatch impostors, QuadBatch shadows)
     {
+        var count = candidates.Count;
         var threshold = FullThreshold();
         fullJob.Begin(light);
         impostorJob.Begin(view, impostors);
-        var count = candidates.Count;
         for (var i = 0; i < count; i++)
         {
-            if (i + 8 < count) candidates[i + 8].Renderer.FetchPose();
-            ref var c = ref candidates[i];
-            var material = c.Renderer.material;
-            var color = material is null ? Color.White : material.color;
-            var emission = material is null ? Color.Black : material.emissionColor;
-            if (material is not null) color.a *= material.visibility;
-            if (color.a <= 0.004f) continue;
-            var pose = c.Renderer.GetFigurePose(out var time);
-            var motion = LittlePerson.MotionOf(pose);
-            var variant = pose.Variant;
-            if (OneCallPerFigure || (c.Pixels >= threshold && fullJob.Count < FullFigureBudget))
+            ref readonly var c = ref candidates[i];
+            if (c.Seen != FigureCandidates.Seen.InView)
             {
-                var t = c.Renderer.DrawTransform;
-                var world = Matrix4x4.CreateScale(t.lossyScale) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(c.Position);
-                fullJob.Add(motion, variant, time, world, color, emission);
-                if (c.Renderer.castShadows) AddShadow(shadows, c.Position, c.Scale);
+                if (c.Seen == FigureCandidates.Seen.Culled) CulledCount++;
+                else if (c.Seen == FigureCandidates.Seen.Faded) FadedCount++;
                 continue;
             }
-            impostorJob.Add(c.Position, c.Scale, c.Depth, motion, time, color, emission);
+            if (Mode == FigureDrawMode.UnbatchedFull || (c.Pixels >= threshold && fullJob.Count < FullFigureBudget))
+            {
+                var world = Matrix4x4.CreateScale(c.LossyScale) * Matrix4x4.CreateFromQuaternion(c.Rotation) * Matrix4x4.CreateTranslation(c.Position);
+                fullJob.Add(c.Motion, c.Variant, c.Time, world, c.Color, c.Emission);
+                if (c.CastShadows) AddShadow(shadows, c.Position, c.Scale);
+                continue;
+            }
+            impostorJob.Add(c.Position, c.Scale, c.Depth, c.Motion, c.Time, c.Color, c.Emission);
         }
         impostorJob.SortNearFirst();
         fullJob.Prepare();
@@ -92,17 +98,22 @@ internal sealed class FigureBatcher : IDisposable
 
     public void Dispose() => fullJob.Dispose();
 
-    // The pixel size above which a figure is drawn in full, chosen so about the budget qualifies.
+    // The pixel size above which a figure is drawn in full, chosen so about the budget qualifies
+    // (faded figures count: they take no place, but they did when the budget was set).
     float FullThreshold()
     {
         var count = candidates.Count;
-        if (count <= FullFigureBudget) return MinFullFigurePixels;
+        var inView = 0;
         Array.Clear(sizeHistogram);
         for (var i = 0; i < count; i++)
         {
-            var b = (int)(candidates[i].Pixels / BucketPixels);
+            ref readonly var c = ref candidates[i];
+            if (c.Seen is FigureCandidates.Seen.Culled or FigureCandidates.Seen.NotFigure) continue;
+            inView++;
+            var b = (int)(c.Pixels / BucketPixels);
             sizeHistogram[Math.Clamp(b, 0, SizeBuckets - 1)]++;
         }
+        if (inView <= FullFigureBudget) return MinFullFigurePixels;
         var total = 0;
         for (var b = SizeBuckets - 1; b >= 0; b--)
         {

@@ -29,6 +29,8 @@ internal sealed class FrameDrawer : IDisposable
     /// <summary>The game in its play column, then the pause overlay over the whole window (pointer in window pixels from the bottom left).</summary>
     public void Draw(PlayColumn column, int windowWidth, int windowHeight, PauseMenu pause, Vector2 windowPointer, double frameSeconds)
     {
+        FrameProbe.DrawStarted = FrameProbe.Now;
+        FrameProbe.AllocatedAtDrawStart = GC.GetAllocatedBytesForCurrentThread();
         var world = EngineRoot.World;
         var registry = world.FindSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
@@ -42,6 +44,8 @@ internal sealed class FrameDrawer : IDisposable
         if (ShowStats) overlay.DrawStats(frameSeconds, scene, canvas, registry?.Renderers.Length ?? 0);
         if (inColumn) target.End(column);
         overlay.DrawPause(pause, windowPointer, windowWidth, windowHeight);
+        FrameProbe.AllocatedAtDrawEnd = GC.GetAllocatedBytesForCurrentThread();
+        FrameProbe.DrawEnded = FrameProbe.Now;
     }
 
     public void Dispose()

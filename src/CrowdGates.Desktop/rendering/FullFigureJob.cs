@@ -24,7 +24,7 @@ internal sealed class FullFigureJob : IRangeJob, IDisposable
     public int Count { get; private set; }
 
     /// <summary>Draw calls the figures take.</summary>
-    public int Calls => FigureBatcher.OneCallPerFigure ? Count : Count == 0 ? 0 : (Count - 1) / perChunk + 1;
+    public int Calls => FigureBatcher.OneCallEach ? Count : Count == 0 ? 0 : (Count - 1) / perChunk + 1;
 
     public void Begin(in SceneLight frameLight)
     {
@@ -60,7 +60,7 @@ internal sealed class FullFigureJob : IRangeJob, IDisposable
 
     public void Draw(Rl.Material material)
     {
-        if (FigureBatcher.OneCallPerFigure)
+        if (FigureBatcher.OneCallEach)
         {
             DrawOneByOne(material);
             return;

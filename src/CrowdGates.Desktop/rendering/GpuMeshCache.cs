@@ -62,7 +62,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    void Refresh(Mesh mesh, Entry e)
+    static void Refresh(Mesh mesh, Entry e)
     {
         Release(e);
         e.Version = mesh.version;

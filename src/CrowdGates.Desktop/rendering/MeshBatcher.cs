@@ -51,6 +51,9 @@ internal sealed class MeshBatcher
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices the solid and see-through meshes sent this frame.</summary>
+    public int Vertices { get; private set; }
+
     public void Begin()
     {
         frame++;
@@ -58,6 +61,7 @@ internal sealed class MeshBatcher
         active.Clear();
         transparent.Clear();
         DrawCalls = 0;
+        Vertices = 0;
     }
 
     public void Add(MeshRenderer renderer, in CameraView view)
@@ -108,6 +112,7 @@ internal sealed class MeshBatcher
                 DrawMeshInstanced(b.Gpu, instanced.Material, b.Transforms, b.Count);
             }
             DrawCalls++;
+            Vertices += b.Gpu.VertexCount * b.Count;
         }
         if (frame % 300 == 0) ForgetUnused();
     }
@@ -125,6 +130,7 @@ internal sealed class MeshBatcher
             plain.SetSurface(c, m.emissionColor, m.unlit, textures.For(m.texture));
             DrawMesh(t.Gpu, plain.Material, RaylibConvert.ToRl(t.World));
             DrawCalls++;
+            Vertices += t.Gpu.VertexCount;
         }
         Rl.Rlgl.EnableDepthMask();
     }

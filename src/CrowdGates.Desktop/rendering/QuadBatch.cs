@@ -13,6 +13,7 @@ internal sealed class QuadBatch : IDisposable
     static ushort[]? sharedIndices;
 
     readonly List<DynamicMesh> chunks = new();
+    DynamicMesh? single;
     int quads;
 
     public int Count => quads;
@@ -68,10 +69,27 @@ internal sealed class QuadBatch : IDisposable
         }
     }
 
+    /// <summary>Each quad in a draw call of its own: the way not to draw many, kept for benchmarks to compare against.</summary>
+    public void DrawOneByOne(Rl.Material material)
+    {
+        single ??= new DynamicMesh(4, Indices().AsSpan(0, 6));
+        for (var q = 0; q < quads; q++)
+        {
+            var chunk = chunks[q / QuadsPerChunk];
+            var first = q % QuadsPerChunk * 4;
+            chunk.Positions.Slice(first, 4).CopyTo(single.Positions);
+            chunk.TexCoords.Slice(first, 4).CopyTo(single.TexCoords);
+            chunk.Colors.Slice(first, 4).CopyTo(single.Colors);
+            single.Draw(4, 2, material);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var c in chunks) c.Dispose();
         chunks.Clear();
+        single?.Dispose();
+        single = null;
     }
 
     // Corners run anticlockwise as seen from the front; both triangles keep that turn.

@@ -86,7 +86,8 @@ internal sealed class RangeWorkers : IDisposable
     public void Dispose()
     {
         stopping = true;
-        wake.Release(threads.Length);
+        // With no threads (a two-core machine) there is nobody to wake, and releasing none throws.
+        if (threads.Length > 0) wake.Release(threads.Length);
         foreach (var t in threads) t.Join(500);
         wake.Dispose();
         finished.Dispose();

@@ -50,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current frame; the caller has cleared it.</summary>
     public void Draw(RenderRegistry registry, Camera camera)
     {
+        FrameProbe.SceneStarted = FrameProbe.Now;
         var view = new CameraView(camera);
         var light = SceneLight.From(registry.MainLight);
         EnsureAtlas(light);
@@ -58,16 +59,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         meshBatcher.Begin();
         figures.Begin();
-        var renderers = registry.Renderers;
-        for (var i = 0; i < renderers.Length; i++)
-        {
-            // Thousands of figures lie all over the heap: fetch a renderer, then its transforms, ahead of use.
-            if (i + 16 < renderers.Length) CacheHint.Load(renderers[i + 16]);
-            if (i + 8 < renderers.Length) renderers[i + 8].FetchTransforms();
-            var r = renderers[i];
-            if (r.figure is not null) figures.Add(r, view);
-            else meshBatcher.Add(r, view);
-        }
+        // Figures are read on the workers; the rest are batched here, in the registry's order.
+        figures.Read(registry.Renderers, view);
+        var count = figures.ReadCount;
+        for (var i = 0; i < count; i++)
+            if (figures.OtherAt(i) is { } other) meshBatcher.Add(other, view);
         impostorQuads.Clear();
         shadowQuads.Clear();
         particleQuads.Clear();
@@ -75,14 +71,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         figures.Build(view, light, impostorQuads, shadowQuads);
         particles.BuildWorld(registry.ParticleSystems, view, particleQuads, overlayParticleQuads);
         lastView = view;
+        FrameProbe.SceneBuilt = FrameProbe.Now;
 
         BeginView(view);
         meshBatcher.DrawSolid(plain, instanced);
+        var oneEach = FigureBatcher.OneCallEach;
         Rlgl.DisableDepthMask();
-        shadowQuads.Draw(dotMaterial);
+        if (oneEach) shadowQuads.DrawOneByOne(dotMaterial);
+        else shadowQuads.Draw(dotMaterial);
         Rlgl.EnableDepthMask();
         figures.DrawFull(vertexColored);
-        impostorQuads.Draw(atlas!.Material);
+        if (oneEach) impostorQuads.DrawOneByOne(atlas!.Material);
+        else impostorQuads.Draw(atlas!.Material);
         meshBatcher.DrawTransparent(plain);
         Rlgl.DisableDepthMask();
         particleQuads.Draw(dotMaterial);
@@ -90,8 +90,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         texts.Draw(registry.Texts, view);
 
         EndMode3D();
+        FrameProbe.SceneSent = FrameProbe.Now;
         meshes.EndFrame();
-        DrawCalls = meshBatcher.DrawCalls + figures.FullCalls + impostorQuads.Calls + shadowQuads.Calls + particleQuads.Calls + overlayParticleQuads.Calls;
+        var figureQuadCalls = oneEach ? impostorQuads.Count + shadowQuads.Count : impostorQuads.Calls + shadowQuads.Calls;
+        DrawCalls = meshBatcher.DrawCalls + figures.FullCalls + figureQuadCalls + particleQuads.Calls + overlayParticleQuads.Calls;
+        FrameProbe.FullFigures = figures.FullCount;
+        FrameProbe.Impostors = figures.ImpostorCount;
+        FrameProbe.Culled = figures.CulledCount;
+        FrameProbe.Faded = figures.FadedCount;
+        FrameProbe.DrawCalls = DrawCalls;
+        FrameProbe.Vertices = meshBatcher.Vertices + figures.FullCount * FigureMeshData.VerticesPerFigure
+            + 4 * (impostorQuads.Count + shadowQuads.Count + particleQuads.Count + overlayParticleQuads.Count);
     }
 
     /// <summary>Particles drawn by the caller after the interface: world ones asked to be on top, then screen ones.</summary>

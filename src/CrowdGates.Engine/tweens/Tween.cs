@@ -86,24 +86,25 @@ public abstract class Tween
     }
 
     /// <summary>
-    /// Whether <see cref="Replay"/> may reuse this tween: it is over and nothing runs it any more.
-    /// Only an owner that never handed the tween out may replay it.
+    /// Whether <see cref="Restart(float)"/> may play this tween again now: it finished, was killed
+    /// or is held (<see cref="TweenSettings.Held"/>), the runner has let go of it, and it is no
+    /// part of a sequence. A tween killed this frame is let go at the next tween step.
     /// </summary>
-    internal bool CanReplay => !alive && !inRunner && parent is null;
+    public bool CanRestart => !alive && !inRunner && parent is null;
 
-    /// <summary>Plays a spent tween again from its start with a new duration, exactly as a newly made one with the same target and end.</summary>
-    internal void Replay(float newDuration)
+    /// <summary>Plays the tween again from its start, as a newly made one: start values read afresh, its settings and callbacks kept.</summary>
+    public void Restart() => Restart(duration);
+
+    /// <summary>
+    /// Plays the tween again from its start with a new duration. Built once and restarted at every
+    /// use, a tween costs no memory per use. Only while <see cref="CanRestart"/>.
+    /// </summary>
+    public void Restart(float newDuration)
     {
-        if (!CanReplay) throw new InvalidOperationException("only a spent tween can be replayed");
+        if (!CanRestart) throw new InvalidOperationException("only a tween that is over (and let go by the runner), outside any sequence, can be restarted");
         CheckTime(newDuration, "duration");
         duration = newDuration;
-        delay = 0f;
-        loops = 1;
-        loopType = default;
-        ease = Tweens.DefaultEase;
-        easeCurve = null;
-        relative = unscaledTime = paused = false;
-        onStart = onUpdate = onComplete = null;
+        paused = false;
         alive = true;
         started = completed = needsRender = false;
         sequenceStart = 0;
@@ -111,6 +112,15 @@ public abstract class Tween
         position = 0;
         cycle = 0;
         EngineRoot.World.GetSystem<TweenRunner>().Add(this);
+    }
+
+    /// <summary>Takes a tween that has not played yet off the runner, to wait for <see cref="Restart(float)"/>.</summary>
+    internal void Hold()
+    {
+        if (!alive || started || parent is not null || !inRunner)
+            throw new InvalidOperationException("only a newly made tween, outside any sequence, can be held");
+        EngineRoot.World.GetSystem<TweenRunner>().Withdraw(this);
+        alive = false;
     }
 
     internal double TotalDuration =>

@@ -21,6 +21,24 @@ public sealed class TweenRunner : IWorldSystem
         (stepping ? arrivals : running).Add(tween);
     }
 
+    /// <summary>Drops a tween that never stepped; a newly made one is the last of its list, so this is quick.</summary>
+    internal void Withdraw(Tween tween)
+    {
+        if (!Remove(arrivals, tween) && !Remove(running, tween)) return;
+        tween.inRunner = false;
+    }
+
+    static bool Remove(List<Tween> list, Tween tween)
+    {
+        var last = list.Count - 1;
+        if (last >= 0 && ReferenceEquals(list[last], tween))
+        {
+            list.RemoveAt(last);
+            return true;
+        }
+        return list.Remove(tween);
+    }
+
     void Step()
     {
         stepping = true;

@@ -93,6 +93,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Builds the tween without playing it: it waits, costing the runner nothing, until
+    /// <see cref="Tween.Restart(float)"/>. For a tween an object plays again and again, made
+    /// once with the object. Only on a newly made tween outside any sequence.
+    /// </summary>
+    public static T Held<T>(this T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Hold();
+        return tween;
+    }
+
     public static T Pause<T>(this T tween) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);

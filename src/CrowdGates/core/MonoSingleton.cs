@@ -6,22 +6,22 @@ namespace CrowdGates.Core;
 /// </summary>
 public abstract class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T>
 {
-    static T? _instance;
+    static T? instance;
 
     public static T Instance
     {
         get
         {
-            if (_instance == null) Log.Info(typeof(T).Name + " MonoSingletons is null");
-            return _instance!;
+            if (instance == null) Log.Info(typeof(T).Name + " MonoSingletons is null");
+            return instance!;
         }
     }
 
     /// <summary>Whether the slot holds a live instance; asks without logging.</summary>
-    public static bool HasInstance => _instance != null;
+    public static bool HasInstance => instance != null;
 
     protected internal override void Awake()
     {
-        if (_instance == null) _instance = (T)this;
+        if (instance == null) instance = (T)this;
     }
 }

@@ -22,7 +22,7 @@ public class DummyController : PoolObject
     [NotCopied] internal int registrySlot = -1;
     // Kept between deaths and played again, so a death allocates no tween and no routine.
     [NotCopied] Tween? shrink;
-    [NotCopied] DeathTimer? deathTimer;
+    [NotCopied] DelayedCall? returnToPool;
 
     public DummyMovementController DummyMovementController => MovementController!;
 
@@ -46,13 +46,8 @@ public class DummyController : PoolObject
     protected internal override void Awake()
     {
         base.Awake();
-        deathTimer ??= new DeathTimer(this);
-        routines ??= new List<Coroutine>(2);
-        if (shrink is null)
-        {
-            shrink = transform.DOScale(0f, DieDuration);
-            shrink.Kill(); // spent at once, never drawn: the first fall replays it
-        }
+        returnToPool ??= new DelayedCall(this, Destroy);
+        shrink ??= transform.DOScale(0f, DieDuration).Held();
     }
 
     protected internal override void Start()
@@ -93,9 +88,7 @@ public class DummyController : PoolObject
             var effect = Instantiate(DieEffect, transform.position, transform.rotation);
             Destroy(effect, 1.5f);
         }
-        var timer = deathTimer ??= new DeathTimer(this);
-        if (timer.Idle) timer.Start(DieDuration);
-        else CoroutineTemplate.WaitAndDoCoroutine(this, DieDuration, Destroy); // a second fall while the first still waits
+        (returnToPool ??= new DelayedCall(this, Destroy)).Start(Math.Max(DieDuration, 0.01f));
     }
 
     void Burst() => DeathBurst?.EmitAt(transform.position + new Vector3(0f, 0.5f, 0f), DeathBurstCount);
@@ -103,7 +96,7 @@ public class DummyController : PoolObject
     // A second fall while the first shrink still plays starts another one, as a fresh tween would.
     void Shrink()
     {
-        if (shrink is { CanReplay: true } spent) spent.Replay(DieDuration);
+        if (shrink is { CanRestart: true } spent) spent.Restart(DieDuration);
         else shrink = transform.DOScale(0f, DieDuration);
     }
 

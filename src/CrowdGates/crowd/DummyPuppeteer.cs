@@ -11,10 +11,10 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
 
     public bool IsPlayerWin;
     public bool Enabled = true;
-    readonly List<DummyController?> dummies = new();
+    readonly ComponentList<DummyController> dummies = new();
     // Each unit's mover in the same slot: the frame's loop goes straight to them, without
     // fetching thousands of units from memory only to read where their movers are.
-    readonly List<DummyMovementController?> movers = new();
+    readonly ComponentList<DummyMovementController> movers = new();
     // Live units per layer; units keep their layer while they run.
     readonly int[] perLayer = new int[32];
     int holes;
@@ -70,8 +70,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         if (!ReferenceEquals(dummyController.registry, this) || dummyController.registrySlot < 0)
         {
             dummyController.registry = this;
-            dummyController.registrySlot = dummies.Count;
-            dummies.Add(dummyController);
+            dummyController.registrySlot = dummies.Add(dummyController);
             movers.Add(dummyController.MovementController);
             perLayer[dummyController.gameObject.layer]++;
             RunEvents.RaiseUnitJoined(LiveCount);
@@ -86,28 +85,15 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         // A battle loses units every frame, and closing a hole renumbers every unit behind it:
         // holes are closed once they are a quarter of the list, and skipped until then.
         if (holes > 16 && holes * 4 > movers.Count) Compact();
-        for (var i = 0; i < movers.Count; i++)
-        {
-            FetchAhead(i);
-            movers[i]?.UpdateMovement();
-        }
-    }
-
-    // Thousands of units lie all over the heap: each step of the loop starts fetching a mover
-    // further on, then what the mover reads, so they are at hand when needed.
-    void FetchAhead(int i)
-    {
-        var n = movers.Count;
-        if (i + 8 < n) CacheHint.Load(movers[i + 8]);
-        if (i + 4 < n) movers[i + 4]?.FetchParts();
+        foreach (var mover in movers) mover?.UpdateMovement();
     }
 
     void RemoveDummy(DummyController dummy)
     {
         dummy.OnDummyDestroy -= RemoveHandler;
         if (!ReferenceEquals(dummy.registry, this) || dummy.registrySlot < 0) return;
-        dummies[dummy.registrySlot] = null;
-        movers[dummy.registrySlot] = null;
+        dummies.RemoveAt(dummy.registrySlot);
+        movers.RemoveAt(dummy.registrySlot);
         dummy.registrySlot = -1;
         perLayer[dummy.gameObject.layer]--;
         holes++;
@@ -125,18 +111,8 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     void Compact()
     {
         if (holes == 0) return;
-        var write = 0;
-        for (var read = 0; read < dummies.Count; read++)
-        {
-            if (read + 16 < dummies.Count) CacheHint.Load(dummies[read + 16]); // only the unit itself is touched here
-            var d = dummies[read];
-            if (d is null) continue;
-            d.registrySlot = write;
-            movers[write] = movers[read];
-            dummies[write++] = d;
-        }
-        dummies.RemoveRange(write, dummies.Count - write);
-        movers.RemoveRange(write, movers.Count - write);
+        dummies.CloseHoles(static (unit, slot) => unit.registrySlot = slot);
+        movers.CloseHoles(); // the same holes, so the same slots
         holes = 0;
     }
 }

@@ -7,12 +7,12 @@ public class ObjectRotateControl : MonoBehaviour
     public Ease _rotateEaseType = Ease.Linear;
     public Vector3 _rotateValue;
     public float _rotateSpeed = 1f;
-    Sequence? _rotateSequence;
+    Sequence? rotateSequence;
 
     protected internal override void Awake()
     {
-        _rotateSequence = Tweens.Sequence();
-        _rotateSequence.Append(transform.DOBlendableLocalRotateBy(_rotateValue, _rotateSpeed, RotateMode.FastBeyond360).SetEase(_rotateEaseType));
-        if (_isLoop) _rotateSequence.SetLoops(-1, Tweens.DefaultLoopType);
+        rotateSequence = Tweens.Sequence();
+        rotateSequence.Append(transform.DOBlendableLocalRotateBy(_rotateValue, _rotateSpeed, RotateMode.FastBeyond360).SetEase(_rotateEaseType));
+        if (_isLoop) rotateSequence.SetLoops(-1, Tweens.DefaultLoopType);
     }
 }

@@ -6,7 +6,7 @@ public static class AnalyticsHelper
     const string LevelKey = "AH_GA_Level";
     const string Category = "Analytics";
 
-    static bool _levelWasStarted;
+    static bool levelWasStarted;
 
     public static void Init()
     {
@@ -19,7 +19,7 @@ public static class AnalyticsHelper
 
     public static void StartLevel()
     {
-        _levelWasStarted = true;
+        levelWasStarted = true;
         var name = GetCurrentLevelName();
         Analytics.Console.Log("StartLevel", name, Category, Color.Green);
         Analytics.GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, "Game", name);
@@ -28,29 +28,29 @@ public static class AnalyticsHelper
 
     public static void CompleteLevel()
     {
-        if (!_levelWasStarted) return;
+        if (!levelWasStarted) return;
         var name = GetCurrentLevelName();
         Analytics.Console.Log("CompleteLevel", name, Category, Color.Green);
         Analytics.GameAnalytics.AddProgressionEvent(ProgressionStatus.Complete, "Game", name);
         Analytics.Publisher.GameFinished(true, 0, name, null);
         IncrementLevel();
-        _levelWasStarted = false;
+        levelWasStarted = false;
     }
 
     public static void FailLevel()
     {
-        if (!_levelWasStarted) return;
+        if (!levelWasStarted) return;
         var name = GetCurrentLevelName();
         Analytics.Console.Log("FailLevel", name, Category, Color.Green);
         Analytics.GameAnalytics.AddProgressionEvent(ProgressionStatus.Fail, "Game", name);
         Analytics.Publisher.GameFinished(false, 0, name, null);
-        _levelWasStarted = false;
+        levelWasStarted = false;
     }
 
     /// <summary>Forgets a recorded start (a new run or a test starts from nothing) and checks the saved counter.</summary>
     internal static void ResetState()
     {
-        _levelWasStarted = false;
+        levelWasStarted = false;
         // Read at boot: a damaged counter must be found before the first save rotates prefs.json over its .bak.
         GetCurrentLevelIndex();
     }

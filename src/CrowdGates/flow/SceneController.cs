@@ -35,7 +35,7 @@ public class SceneController : MonoSingleton<SceneController>
     // A hook for feedback on multiplications; nothing reacts yet.
     void Gate_OnGateEnter() { }
 
-    void ResetPull() => PoolManager.Instance.ResetPool();
+    static void ResetPull() => PoolManager.Instance.ResetPool();
 
     // The first check waits for the end of this frame: the towers and the bar start after this
     // controller and must hear the start, even of a press in the very frame the scene appeared.

@@ -50,7 +50,7 @@ public class SceneLevelsProvider : MonoBehaviour, ILevelProvider
         if (currentScene > 0) yield return SceneManager.UnloadSceneAsync(currentScene);
     }
 
-    IEnumerator UnloadScenes(int startFrom)
+    static IEnumerator UnloadScenes(int startFrom)
     {
         for (var i = startFrom; i < SceneManager.sceneCount; i++)
             yield return SceneManager.UnloadSceneAsync(SceneManager.GetSceneAt(i));

@@ -14,9 +14,9 @@ public class InputSystem : MonoSingleton<InputSystem>, IPointerDownHandler, IPoi
         Left = 3,
     }
 
-    Camera? _mainCamera;
-    Vector3 _startTouchPosition;
-    Vector3 _endTouchPosition;
+    Camera? mainCamera;
+    Vector3 startTouchPosition;
+    Vector3 endTouchPosition;
 
     public event Action? OnTouch;
     public event Action? OnRelease;
@@ -28,8 +28,8 @@ public class InputSystem : MonoSingleton<InputSystem>, IPointerDownHandler, IPoi
     {
         get
         {
-            if (_mainCamera == null) _mainCamera = Camera.main;
-            return _mainCamera;
+            if (mainCamera == null) mainCamera = Camera.main;
+            return mainCamera;
         }
     }
 
@@ -38,21 +38,21 @@ public class InputSystem : MonoSingleton<InputSystem>, IPointerDownHandler, IPoi
     protected internal override void Awake()
     {
         base.Awake();
-        _mainCamera = Camera.main;
+        mainCamera = Camera.main;
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (!IsCameraIncluded) return;
         OnTouch?.Invoke();
-        GetSwipePoints(ref _startTouchPosition);
+        GetSwipePoints(ref startTouchPosition);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (!IsCameraIncluded) return;
         OnRelease?.Invoke();
-        GetSwipePoints(ref _endTouchPosition);
+        GetSwipePoints(ref endTouchPosition);
         Swipe();
     }
 
@@ -66,8 +66,8 @@ public class InputSystem : MonoSingleton<InputSystem>, IPointerDownHandler, IPoi
     /// <summary>Raises one swipe along the axis the last press and release differ most in; none on a tie.</summary>
     public void Swipe()
     {
-        var dx = _endTouchPosition.X - _startTouchPosition.X;
-        var dy = _endTouchPosition.Y - _startTouchPosition.Y;
+        var dx = endTouchPosition.X - startTouchPosition.X;
+        var dy = endTouchPosition.Y - startTouchPosition.Y;
         var ax = MathF.Abs(dx);
         var ay = MathF.Abs(dy);
         if (ax > ay)

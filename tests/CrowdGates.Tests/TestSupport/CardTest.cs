@@ -40,7 +40,8 @@ public abstract class CardTest : GameTest
         StartPlay();
     }
 
-    protected void RunToDealTime(float seconds) => Assert.True(Host.RunUntil(() => Time.time >= DealStart + seconds - 1e-4f, 100_000));
+    protected void RunToDealTime(float seconds) =>
+        Host.RunUntil(() => Time.time >= DealStart + seconds - 1e-4f, $"the deal to reach {seconds} s", maxSeconds: 1_000f);
 
     protected static GatePack[] Packs()
     {
@@ -56,36 +57,14 @@ public abstract class CardTest : GameTest
     protected static Vector2 Centre(Component element) => RectTransform.Of(element.gameObject).GetScreenRect().center;
 
     /// <summary>Where a slot's gate shows on screen, halfway up: a ray through it meets the slot's pack.</summary>
-    protected static Vector2 Over(GateManager slot)
-    {
-        var s = Camera.main!.WorldToScreenPoint(slot.transform.position + new Vector3(0f, 1.3f, 0f));
-        return new Vector2(s.X, s.Y);
-    }
+    protected static Vector2 Over(GateManager slot) => Steps.OnScreen(slot.transform.position + new Vector3(0f, 1.3f, 0f));
 
-    protected void PickUp(GateUiItem card)
-    {
-        var c = Centre(card);
-        Host.Press(c.X, c.Y);
-        Host.Step();
-    }
+    protected void PickUp(GateUiItem card) => Host.PressAt(Centre(card));
 
     /// <summary>Moves the pointer in even steps, one frame each.</summary>
-    protected void MoveTo(Vector2 to, int frames = 10)
-    {
-        var from = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        for (var i = 1; i <= frames; i++)
-        {
-            var p = Vector2.Lerp(from, to, i / (float)frames);
-            Host.Move(p.X, p.Y);
-            Host.Step();
-        }
-    }
+    protected void MoveTo(Vector2 to, int frames = 10) => Host.DragTo(to, frames);
 
-    protected void Release()
-    {
-        Host.Release(Input.mousePosition.X, Input.mousePosition.Y);
-        Host.Step();
-    }
+    protected void Release() => Host.ReleaseHere();
 
     protected void DragTo(GateUiItem card, Vector2 to)
     {

@@ -3,7 +3,7 @@ using CrowdGates.Audio;
 namespace CrowdGates.Tests.Audio;
 
 /// <summary>The sounds a real level raises, headless, heard through a recorder in place of a device.</summary>
-public class GameSoundsTests : GameTest
+public sealed class GameSoundsTests : GameTest
 {
     sealed class Recorder : ISoundOutput
     {

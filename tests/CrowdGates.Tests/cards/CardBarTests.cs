@@ -7,10 +7,22 @@ public class CardBarTests : CardTest
 
     static GateVariant[] Row => Kinds(Bar.UiItems.ToArray());
 
-    [Fact]
-    public void A_full_bar_queues_later_cards_and_only_a_used_card_makes_room_for_the_next()
+    static GateVariant[] FiveCards() => [Add(1, 1f), Add(2, 2f), Divide(1, 3f), Add(3, 4f), Divide(2, 5f)];
+
+    /// <summary>A bar of three with the five cards dealt: three in the row, two waiting, every card settled.</summary>
+    GateVariant[] FillTheBar()
     {
-        GateVariant[] deck = [Add(1, 1f), Add(2, 2f), Divide(1, 3f), Add(3, 4f), Divide(2, 5f)];
+        var deck = FiveCards();
+        Play(3, deck);
+        RunToDealTime(5.05f);
+        RunSeconds(1.5f);
+        return deck;
+    }
+
+    [Fact]
+    public void A_full_bar_deals_each_card_on_its_timer_and_queues_the_rest_in_order()
+    {
+        var deck = FiveCards();
         Play(3, deck);
         for (var second = 1; second <= 5; second++)
         {
@@ -20,41 +32,70 @@ public class CardBarTests : CardTest
             Assert.Equal(Math.Min(second, 3), Bar.UiItems.Count);
         }
         Assert.Equal(deck[3..], Bar.LaterSpawnItems);
-
-        RunSeconds(1.5f);
-        DragTo(Bar.UiItems[1], Sky);
-        Assert.Equal(deck[..3], Row);
-        Assert.Equal(deck[3..], Bar.LaterSpawnItems);
-
-        DragTo(Bar.UiItems[0], Over(MiddleSlot()));
-        Assert.Equal(new[] { deck[1], deck[2], deck[3] }, Row);
-        Assert.Equal(new[] { deck[4] }, Bar.LaterSpawnItems);
-        Assert.Equal(new[] { 0, 1, 2 }, Bar.UiItems.Select(c => c.gateItemIndex));
     }
 
     [Fact]
-    public void The_held_card_keeps_its_room_and_goes_back_to_its_old_place_even_when_cards_were_dealt_meanwhile()
+    public void A_card_sent_back_to_a_full_bar_makes_no_room_for_the_next()
+    {
+        var deck = FillTheBar();
+
+        DragTo(Bar.UiItems[1], Sky);
+
+        Assert.Equal(deck[..3], Row);
+        Assert.Equal(deck[3..], Bar.LaterSpawnItems);
+    }
+
+    [Fact]
+    public void A_used_card_makes_room_for_the_next_waiting_card_at_the_end_of_the_row()
+    {
+        var deck = FillTheBar();
+
+        DragTo(Bar.UiItems[0], Over(MiddleSlot()));
+
+        Assert.Equal([deck[1], deck[2], deck[3]], Row);
+        Assert.Equal([deck[4]], Bar.LaterSpawnItems);
+        Assert.Equal([0, 1, 2], Bar.UiItems.Select(c => c.gateItemIndex));
+    }
+
+    /// <summary>A bar of three dealing four cards, two of them dealt by 1.2 s; the first picked up then.</summary>
+    (GateVariant[] Deck, GateUiItem Held) HoldTheFirstCard()
     {
         GateVariant[] deck = [Add(1, 0.1f), Add(2, 0.2f), Divide(1, 1.5f), Divide(2, 2f)];
         Play(3, deck);
         RunToDealTime(1.2f);
         var held = Bar.UiItems[0];
         PickUp(held);
+        return (deck, held);
+    }
+
+    [Fact]
+    public void The_held_card_leaves_the_row_and_keeps_its_room_while_cards_are_dealt()
+    {
+        var (deck, held) = HoldTheFirstCard();
+
         Assert.Equal(0, Bar.SelectedIndex);
         Assert.Same(held, Bar.SelectedGateUIItem);
-        Assert.Equal(new[] { deck[1] }, Row);
+        Assert.Equal([deck[1]], Row);
         Assert.Equal(0, Bar.UiItems[0].gateItemIndex);
 
         RunToDealTime(2.2f);
-        Assert.Equal(new[] { deck[1], deck[2] }, Row);
-        Assert.Equal(new[] { deck[3] }, Bar.LaterSpawnItems);
+        Assert.Equal([deck[1], deck[2]], Row);
+        Assert.Equal([deck[3]], Bar.LaterSpawnItems);
+    }
+
+    [Fact]
+    public void The_held_card_let_go_goes_back_to_its_old_place_even_when_cards_were_dealt_meanwhile()
+    {
+        var (deck, _) = HoldTheFirstCard();
+        RunToDealTime(2.2f);
 
         MoveTo(Sky);
         Release();
+
         Assert.Equal(-1, Bar.SelectedIndex);
-        Assert.Equal(new[] { deck[0], deck[1], deck[2] }, Row);
-        Assert.Equal(new[] { 0, 1, 2 }, Bar.UiItems.Select(c => c.gateItemIndex));
-        Assert.Equal(new[] { deck[3] }, Bar.LaterSpawnItems);
+        Assert.Equal([deck[0], deck[1], deck[2]], Row);
+        Assert.Equal([0, 1, 2], Bar.UiItems.Select(c => c.gateItemIndex));
+        Assert.Equal([deck[3]], Bar.LaterSpawnItems);
         Assert.Equal(3, Bar.ShadowGridElements.Count(p => p.gameObject.activeSelf));
     }
 

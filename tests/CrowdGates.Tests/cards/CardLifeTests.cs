@@ -11,12 +11,7 @@ public class CardLifeTests : CardTest
     void FlickOnto(GateUiItem card, Vector2 target)
     {
         PickUp(card);
-        var from = Centre(card);
-        var halfway = Vector2.Lerp(from, target, 0.5f);
-        Host.Move(halfway.X, halfway.Y);
-        Host.Step();
-        Host.Move(target.X, target.Y);
-        Host.Step();
+        MoveTo(target, frames: 2);
         Release();
     }
 
@@ -30,8 +25,7 @@ public class CardLifeTests : CardTest
         Assert.Equal(1, Counters.GatesPlaced);
         var where = Centre(last);
 
-        Host.Press(where.X, where.Y);
-        Host.Step();
+        Host.PressAt(where);
         Assert.Equal(-1, Bar.SelectedIndex);
         var slot = Packs()[1].AllGates[0];
         MoveTo(Over(slot));
@@ -79,7 +73,7 @@ public class CardLifeTests : CardTest
             RunSeconds(1f);
         }
 
-        Assert.Equal(new[] { "-2", "x2", "-2", "x3", "-2", "x2" }, labels);
+        Assert.Equal(["-2", "x2", "-2", "x3", "-2", "x2"], labels);
     }
 
     [Fact]

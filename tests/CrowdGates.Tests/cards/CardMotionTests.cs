@@ -15,7 +15,7 @@ public class CardMotionTests : EngineTest
         return rt;
     }
 
-    GateUiItem Card(float factor)
+    static GateUiItem Card(float factor)
     {
         var rt = Rect("Card", Vector2.Zero);
         rt.gameObject.AddComponent<Image>();
@@ -27,7 +27,7 @@ public class CardMotionTests : EngineTest
         return card;
     }
 
-    ObjectMover Follower(Vector2 from, RectTransform? target)
+    static ObjectMover Follower(Vector2 from, RectTransform? target)
     {
         var mover = Rect("Follower", from, new Vector2(50f, 50f)).gameObject.AddComponent<ObjectMover>();
         mover.OnValidate();
@@ -110,7 +110,7 @@ public class CardMotionTests : EngineTest
     {
         var target = Rect("Target", new Vector2(200f, -120f), new Vector2(120f, 150f));
         var mover = Follower(Vector2.Zero, target);
-        Assert.True(Host.RunUntil(() => !mover.enabled, 600));
+        Host.RunUntil(() => !mover.enabled, "the follower to arrive and switch off", maxSeconds: 10f);
         var left = Vector3.Distance(target.position, mover.objRectTransform!.position);
         // It stops in the first frame that ends within the square root of 0.5: one step inside that ring.
         Assert.InRange(left, MathF.Sqrt(0.5f) * (1f - 5f * Frame), MathF.Sqrt(0.5f));
@@ -118,7 +118,7 @@ public class CardMotionTests : EngineTest
 
         target.anchoredPosition = new Vector2(-50f, 0f);
         mover.enabled = true;
-        Assert.True(Host.RunUntil(() => !mover.enabled, 600));
+        Host.RunUntil(() => !mover.enabled, "the follower to arrive and switch off", maxSeconds: 10f);
         Assert.True(Vector3.Distance(target.position, mover.objRectTransform.position) < 1f);
     }
 

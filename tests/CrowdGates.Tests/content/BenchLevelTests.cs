@@ -1,7 +1,7 @@
 namespace CrowdGates.Tests.Content;
 
 /// <summary>The benchmark's own level: a valid level file whose towers keep two thousand units on the track.</summary>
-public class BenchLevelTests : GameTest
+public sealed class BenchLevelTests : GameTest
 {
     readonly string shippedLevels = LevelLoader.LevelsFolder;
 

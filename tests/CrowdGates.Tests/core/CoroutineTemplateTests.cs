@@ -16,7 +16,7 @@ public class CoroutineTemplateTests : EngineTest
     {
         var values = new List<float>();
         var handle = CoroutineTemplate.LerpCoroutine(owner, 0.5f, 0f, 1f, values.Add, () => values.Add(-1f));
-        Assert.Equal(new[] { 0f }, values);
+        Assert.Equal([0f], values);
         Frames(29);
         Assert.Equal(30, values.Count);
         Assert.Equal(29f / 30f, values[^1], 4);

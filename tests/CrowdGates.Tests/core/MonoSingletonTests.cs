@@ -9,7 +9,7 @@ public class MonoSingletonTests : EngineTest
     {
         Assert.True(Lonely.Instance == null);
         Assert.True(Lonely.Instance == null);
-        Assert.Equal(new[] { "Lonely MonoSingletons is null", "Lonely MonoSingletons is null" },
+        Assert.Equal(["Lonely MonoSingletons is null", "Lonely MonoSingletons is null"],
             Logged.Where(l => l.Level == LogLevel.Info).Select(l => l.Message));
     }
 

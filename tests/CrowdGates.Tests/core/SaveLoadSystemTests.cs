@@ -8,7 +8,7 @@ public class SaveLoadSystemTests : EngineTest
     /// <summary>Counts every write of the document into the store.</summary>
     readonly List<(int Frame, string Text)> writes = new();
 
-    SaveLoadSystem Boot(float saveDelay = 0f, string? stored = null)
+    static SaveLoadSystem Boot(float saveDelay = 0f, string? stored = null)
     {
         if (stored is not null) KeyValueStore.Current.SetString("Data", stored);
         var go = new GameObject("sls");
@@ -54,7 +54,7 @@ public class SaveLoadSystemTests : EngineTest
         SLS.Data.Game.Coins.OnValueChanged += v => order.Add($"event {v} saved={KeyValueStore.Current.HasKey("Data")}");
         SLS.Data.Game.Coins.Value = 5;
         SLS.Data.Game.Coins.Value = 5;
-        Assert.Equal(new[] { "event 5 saved=True" }, order);
+        Assert.Equal(["event 5 saved=True"], order);
     }
 
     [Fact]

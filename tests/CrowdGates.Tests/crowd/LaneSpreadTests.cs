@@ -6,7 +6,7 @@ namespace CrowdGates.Tests.Crowd;
 /// A tower's crowd runs spread over the width of its lanes, each unit at its own place across
 /// them, and still passes the gate of its own lane only.
 /// </summary>
-public class LaneSpreadTests : GameTest
+public sealed class LaneSpreadTests : GameTest
 {
     // The first level's lanes at its first gate pack, across the track.
     static readonly float[] Lanes = [-3.2f, 0f, 3.2f];
@@ -101,7 +101,8 @@ public class LaneSpreadTests : GameTest
         Assert.True(outerPassed > 0);
         // The enemy sends no one, so only the divide-gate removes a unit short of the far tower.
         Assert.Contains("Waypoint pM", removedFrom);
-        Assert.All(removedFrom, from => Assert.Contains(from, new[] { "Waypoint pM", "the far tower" }));
+        string[] removers = ["Waypoint pM", "the far tower"];
+        Assert.All(removedFrom, from => Assert.Contains(from, removers));
     }
 
     [Theory]

@@ -15,12 +15,12 @@ public sealed class WindowDemoTests(ITestOutputHelper output)
         var options = new CommandLineOptions { Frames = 60, FixedDt = 1.0 / 60.0, Screenshot = shot };
         var error = new StringWriter();
         WindowRunner.Uncapped = Environment.GetEnvironmentVariable("CROWDGATES_UNCAPPED") == "1";
-        FigureBatcher.OneCallPerFigure = Environment.GetEnvironmentVariable("CROWDGATES_PER_UNIT") == "1";
+        FigureBatcher.Mode = Environment.GetEnvironmentVariable("CROWDGATES_PER_UNIT") == "1" ? FigureDrawMode.UnbatchedFull : FigureDrawMode.Batched;
 
         var code = WindowRunner.Run(options, error, new DemoCrowdContent(units));
 
         WindowRunner.Uncapped = false;
-        FigureBatcher.OneCallPerFigure = false;
+        FigureBatcher.Mode = FigureDrawMode.Batched;
         output.WriteLine($"{units} units: {WindowRunner.LastRun.Frames} frames, median {WindowRunner.LastRun.MedianMs:0.0} ms; screenshot {shot}");
         Assert.True(code == 0, error.ToString());
         Assert.Null(PngCheck.Problem(PngImage.Decode(File.ReadAllBytes(shot)), out _));

@@ -1,8 +1,8 @@
 namespace CrowdGates.Tests.Dressing;
 
-public class DressingTests : EngineTest
+public sealed class DressingTests : EngineTest
 {
-    Camera MakeCamera(bool orthographic, float sizeOrFov, float widthOrHeight)
+    static Camera MakeCamera(bool orthographic, float sizeOrFov, float widthOrHeight)
     {
         var go = new GameObject("cam");
         go.SetActive(false);

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace CrowdGates.Tests.Flow;
 
 /// <summary>A level file that cannot be loaded never traps the player: a message names it and why, and they go on or back.</summary>
-public class BrokenLevelTests : GameTest
+public sealed class BrokenLevelTests : GameTest
 {
     readonly LevelFolder folder = new();
 

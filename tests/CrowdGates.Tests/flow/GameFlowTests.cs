@@ -19,7 +19,7 @@ public class GameFlowTests : EngineTest
         .Where(r => r.Service != "social")
         .Select(r => $"{r.Service} {r.Call} {string.Join(" ", r.Args.Where(a => a.Key != "category" && a.Key != "color").Select(a => a.Value))}".TrimEnd());
 
-    string LoadedLevelScene() => SceneManager.sceneCount > 1 ? SceneManager.GetSceneAt(1).name : "none";
+    static string LoadedLevelScene() => SceneManager.sceneCount > 1 ? SceneManager.GetSceneAt(1).name : "none";
 
     void RunUntilLoaded() => Assert.True(Host.RunUntil(() => events.Count > 0 && events[^1].StartsWith("loaded"), 30));
 
@@ -28,15 +28,15 @@ public class GameFlowTests : EngineTest
     {
         Boot();
         RunUntilLoaded();
-        Assert.Equal(new[] { "init f2", "loading 0 f2", "loaded 0" }, events);
-        Assert.Equal(new[]
-        {
+        Assert.Equal(["init f2", "loading 0 f2", "loaded 0"], events);
+        Assert.Equal(
+        [
             "game-analytics initialize",
             "console log Init",
             "console log StartLevel Level_1",
             "game-analytics progression start Game Level_1",
             "publisher game-started Level_1",
-        }, Calls);
+        ], Calls);
         Assert.StartsWith("{\"Game\":{\"Level\":{\"value\":0}", KeyValueStore.Current.GetString("Data"));
         Assert.Equal("Level_1", LoadedLevelScene());
         Assert.Equal("Level_1", SceneManager.GetActiveScene().name);
@@ -96,7 +96,7 @@ public class GameFlowTests : EngineTest
         Assert.Equal(before, AnalyticsSink.Records.Count);
         Assert.Equal(2, Calls.Count(c => c.StartsWith("console log StartLevel")));
         Assert.Single(Calls, c => c.Contains("CompleteLevel"));
-        Assert.Equal(new[] { "end True", "end False" }, events.Where(e => e.StartsWith("end")));
+        Assert.Equal(["end True", "end False"], events.Where(e => e.StartsWith("end")));
     }
 
     [Fact]

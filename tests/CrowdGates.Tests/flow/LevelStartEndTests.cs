@@ -41,7 +41,7 @@ public class LevelStartEndTests : EngineTest
         var win = MenuUI.Instance.winUI!;
         var group = win.GetComponent<CanvasGroup>()!;
         Assert.False(inGame.activeSelf);
-        Assert.Equal(new[] { "end True" }, events.Where(e => e.StartsWith("end")));
+        Assert.Equal(["end True"], events.Where(e => e.StartsWith("end")));
         Assert.Contains(AnalyticsSink.Records, r => r.Call == "log" && Equals(r.Args["key"], "CompleteLevel"));
         RunSeconds(win.fadeTime / 2f);
         Assert.InRange(group.alpha, 0.3f, 0.7f);

@@ -59,7 +59,19 @@ public class GateTests : GameTest
         Assert.Equal(multiplied ? 1 : 0, entered);
         Assert.Equal(multiplied ? rank : lastLayer, unit.LastLayerInteracted);
         Assert.Equal(multiplied ? speed * 1.1f : speed, unit.DummyMovementController.Speed, 4);
-        if (!multiplied) return;
+    }
+
+    [Theory]
+    [InlineData(false, -1, 0)]
+    [InlineData(true, UnitTemplates.EnemyStartLayer, 5)]
+    public void The_copies_an_add_gate_makes_run_on_at_the_rank_speed_and_way_of_the_unit_they_copy(bool enemy, int lastLayer, int rank)
+    {
+        var gate = AddGate(2, rank, PlayerMask, EnemyMask);
+        var unit = Unit(!enemy, 0, lastLayer);
+        var speed = unit.DummyMovementController.Speed;
+
+        gate.OnTriggerEnter(unit.triggerCollider!);
+
         var spawned = gate.spawnedDummy!;
         Assert.True(spawned.gameObject.activeSelf);
         Assert.Equal(rank, spawned.LastLayerInteracted);
@@ -67,20 +79,33 @@ public class GateTests : GameTest
         Assert.Same(unit.DummyMovementController.MovePoint, spawned.DummyMovementController.MovePoint);
     }
 
-    [Fact]
-    public void An_add_gate_of_value_zero_spawns_nothing_yet_ranks_speeds_bounces_bursts_and_reports()
+    /// <summary>An add-gate of value zero at rank 4, entered by one player unit; the unit's speed before.</summary>
+    (AdditiveGate Gate, DummyController Unit, int LiveBefore, float SpeedBefore) EnterAGateOfValueZero()
     {
         var gate = AddGate(0, 4, PlayerMask, EnemyMask);
         gate.SetValue(0);
         var unit = Unit(true, 0);
         var before = Live(Layers.PlayerUnit);
         var speed = unit.DummyMovementController.Speed;
-
         gate.OnTriggerEnter(unit.triggerCollider!);
+        return (gate, unit, before, speed);
+    }
+
+    [Fact]
+    public void An_add_gate_of_value_zero_reads_x_1_and_spawns_nothing()
+    {
+        var (gate, _, before, _) = EnterAGateOfValueZero();
 
         Assert.Equal("x 1", gate.ValueText!.text);
         Assert.Equal(before, Live(Layers.PlayerUnit));
         Assert.Null(gate.spawnedDummy);
+    }
+
+    [Fact]
+    public void An_add_gate_of_value_zero_still_ranks_and_speeds_up_the_unit_bounces_bursts_and_reports()
+    {
+        var (gate, unit, _, speed) = EnterAGateOfValueZero();
+
         Assert.Equal(4, unit.LastLayerInteracted);
         Assert.Equal(speed * 1.1f, unit.DummyMovementController.Speed, 4);
         Assert.NotNull(gate.Bounce!.ScaleRoutine);
@@ -89,20 +114,28 @@ public class GateTests : GameTest
     }
 
     [Fact]
-    public void A_unit_in_neither_mask_is_ignored_and_one_in_both_masks_counts_as_the_enemy_side()
+    public void A_unit_in_neither_mask_of_an_add_gate_is_ignored()
     {
         var playerOnly = AddGate(1, 0, PlayerMask, new LayerMask(0));
         var enemyUnit = Unit(false, 0);
         var enemies = Live(Layers.EnemyUnit);
+
         playerOnly.OnTriggerEnter(enemyUnit.triggerCollider!);
+
         Assert.Equal(enemies, Live(Layers.EnemyUnit));
         Assert.Equal(UnitTemplates.EnemyStartLayer, enemyUnit.LastLayerInteracted);
         Assert.Equal(0, entered);
+    }
 
+    [Fact]
+    public void A_unit_in_both_masks_of_an_add_gate_counts_as_the_enemy_side()
+    {
         // The player rule would refuse this unit; the enemy rule takes it and spawns from the enemy template.
         var both = AddGate(1, 3, PlayerMask, PlayerMask);
         var playerUnit = Unit(true, 1, lastLayer: 10);
+
         both.OnTriggerEnter(playerUnit.triggerCollider!);
+
         Assert.Equal(3, playerUnit.LastLayerInteracted);
         Assert.Equal(Layers.EnemyUnit, both.spawnedDummy!.gameObject.layer);
         Assert.Equal(1, entered);
@@ -143,8 +176,8 @@ public class GateTests : GameTest
 
         foreach (var unit in order) gate.OnTriggerEnter(unit.triggerCollider!);
 
-        Assert.Equal(new[] { false, false, true, false, false, true }, players.Select(u => u.gameObject.activeSelf));
-        Assert.Equal(new[] { false, false, true }, enemies.Select(u => u.gameObject.activeSelf));
+        Assert.Equal([false, false, true, false, false, true], players.Select(u => u.gameObject.activeSelf));
+        Assert.Equal([false, false, true], enemies.Select(u => u.gameObject.activeSelf));
         Assert.Equal(2, gate.CurrentPlayerValue);
         Assert.Equal(2, gate.CurrentEnemyValue);
         Assert.Equal(0, entered);

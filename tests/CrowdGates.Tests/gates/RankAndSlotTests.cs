@@ -34,7 +34,7 @@ public class RankAndSlotTests : EngineTest
         Host.Step();
 
         Assert.Equal(new[] { near, middle, far }, initer.Layers);
-        Assert.Equal(new[] { 0, 1, 2 }, new[] { near.GateLayer, middle.GateLayer, far.GateLayer });
+        Assert.Equal([0, 1, 2], new[] { near.GateLayer, middle.GateLayer, far.GateLayer });
         Assert.Equal(7, outside.GateLayer);
         Assert.Same(holder, initer.GateHolder);
     }

@@ -33,10 +33,8 @@ public class InputSystemTests : EngineTest
 
     void PressAndRelease(float x, float y, float x2, float y2)
     {
-        Host.Press(x, y);
-        Host.Step();
-        Host.Release(x2, y2);
-        Host.Step();
+        Host.PressAt(new Vector2(x, y));
+        Host.ReleaseAt(new Vector2(x2, y2));
     }
 
     [Fact]
@@ -44,11 +42,9 @@ public class InputSystemTests : EngineTest
     {
         var input = MakeSurface();
         Subscribe(input);
-        Host.Press(200, 300);
-        Host.Step();
+        Host.PressAt(new Vector2(200, 300));
         Assert.Equal(["touch"], events);
-        Host.Release(200, 300);
-        Host.Step();
+        Host.ReleaseAt(new Vector2(200, 300));
         Assert.Equal(["touch", "release"], events);
     }
 
@@ -106,10 +102,8 @@ public class InputSystemTests : EngineTest
         var input = MakeSurface();
         var steps = new List<Vector2>();
         input.OnDragAction += steps.Add;
-        Host.Press(100, 100);
-        Host.Step();
-        Host.Move(160, 130);
-        Host.Step();
+        Host.PressAt(new Vector2(100, 100));
+        Host.DragTo(new Vector2(160, 130), steps: 1);
         Assert.Empty(steps);
 
         var pointer = new PointerEventData { delta = new Vector2(60, 30) };

@@ -9,7 +9,7 @@ public sealed class AnalyticsTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void EveryCallAppendsOneJsonObjectLineInCallOrder()
+    public void Every_call_appends_one_json_object_line_in_call_order()
     {
         var path = Path.Combine(dir.Root, "logs", "analytics.jsonl");
         var sink = new AnalyticsLog(path);
@@ -53,7 +53,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void LinesAreAppendedToAnExistingFile()
+    public void Lines_are_appended_to_an_existing_file()
     {
         var path = dir.PathOf("analytics.jsonl");
         new LocalSocialSdk(new AnalyticsLog(path)).ActivateApp();
@@ -66,7 +66,7 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData(ProgressionStatus.Start, "start")]
     [InlineData(ProgressionStatus.Complete, "complete")]
     [InlineData(ProgressionStatus.Fail, "fail")]
-    public void ProgressionStatusIsWrittenLowercase(ProgressionStatus status, string expected)
+    public void Progression_status_is_written_lowercase(ProgressionStatus status, string expected)
     {
         var sink = new AnalyticsLog(null);
 
@@ -76,7 +76,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void PublisherRecordDoesNotChangeWhenTheCallerReusesItsDictionary()
+    public void Publisher_record_does_not_change_when_the_caller_reuses_its_dictionary()
     {
         var sink = new AnalyticsLog(null);
         var extra = new Dictionary<string, object> { ["coins"] = 5 };
@@ -89,7 +89,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ConsoleKeepsTheNewest200LinesForTheOverlay()
+    public void Console_keeps_the_newest_200_lines_for_the_overlay()
     {
         var sink = new AnalyticsLog(null);
         var console = new LoggingConsole(sink);
@@ -104,7 +104,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void RecordsKeepOnlyTheNewest10000InOrder()
+    public void Records_keep_only_the_newest_10000_in_order()
     {
         var sink = new AnalyticsLog(null);
 
@@ -117,7 +117,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void AFullFileBecomesTheOneOlderFileAndWholeLinesStartTheNewOne()
+    public void A_full_file_becomes_the_one_older_file_and_whole_lines_start_the_new_one()
     {
         var path = dir.PathOf("analytics.jsonl");
         var sink = new AnalyticsLog(path, maxFileBytes: 300);
@@ -138,7 +138,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableFileWarnsOnceAndKeepsRecordingInMemory()
+    public void Unwritable_file_warns_once_and_keeps_recording_in_memory()
     {
         var blocker = dir.PathOf("blocker");
         File.WriteAllText(blocker, "");

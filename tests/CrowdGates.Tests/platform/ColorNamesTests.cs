@@ -23,7 +23,7 @@ public sealed class ColorNamesTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void StockColoursHaveNamesOthersGetHex(Color color, string expected)
+    public void Stock_colours_have_names_others_get_hex(Color color, string expected)
     {
         Assert.Equal(expected, ColorNames.NameOf(color));
     }

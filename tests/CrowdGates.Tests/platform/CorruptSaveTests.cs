@@ -11,6 +11,10 @@ public sealed class CorruptSaveTests : EngineTest
 {
     const string AnalyticsKey = "AH_GA_Level";
 
+    // Before the saves below, which are written with it.
+    static readonly System.Text.Json.JsonSerializerOptions AsTheGameWrites =
+        new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     readonly TempDir dir = new();
 
     string Primary => dir.PathOf("prefs.json");
@@ -39,8 +43,7 @@ public sealed class CorruptSaveTests : EngineTest
     static string Prefs(string dataMember, string analytics) => $"{{\"Data\":{Quote(dataMember)},\"{AnalyticsKey}\":{analytics}}}";
 
     // Escaped as the game writes it: quotes as \", everything else as it is.
-    static string Quote(string text) => System.Text.Json.JsonSerializer.Serialize(text,
-        new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    static string Quote(string text) => System.Text.Json.JsonSerializer.Serialize(text, AsTheGameWrites);
 
     static string DataMember(string raw) => $"{{\"Data\":{raw},\"{AnalyticsKey}\":6}}";
 

@@ -14,7 +14,7 @@ public sealed class DataDirectoryTests
     [InlineData(HostPlatform.Unix, null, "relative/data", "/home/p", "/home/p/.local/share/CrowdGates")]
     [InlineData(HostPlatform.Unix, null, "", "/home/p", "/home/p/.local/share/CrowdGates")]
     [InlineData(HostPlatform.Unix, "/ignored", null, "/home/p", "/home/p/.local/share/CrowdGates")]
-    public void ResolvesPerPlatformRules(HostPlatform platform, string? appData, string? xdgDataHome, string home, string expected)
+    public void Resolves_per_platform_rules(HostPlatform platform, string? appData, string? xdgDataHome, string home, string expected)
     {
         string? Env(string name) => name switch
         {

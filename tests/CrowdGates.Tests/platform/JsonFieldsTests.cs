@@ -13,7 +13,7 @@ public sealed class JsonFieldsTests
     }
 
     [Fact]
-    public void PublicFieldsAreMappedByNameWithoutWhiteSpace()
+    public void Public_fields_are_mapped_by_name_without_white_space()
     {
         var record = new LevelRecord { Name = "forest", Level = 2, Gates = [10, -5] };
 
@@ -27,7 +27,7 @@ public sealed class JsonFieldsTests
     }
 
     [Fact]
-    public void MissingFieldsKeepTheirDefaults()
+    public void Missing_fields_keep_their_defaults()
     {
         var back = JsonFields.FromJson<LevelRecord>("""{"Level":7}""");
 
@@ -41,7 +41,7 @@ public sealed class JsonFieldsTests
     [InlineData("{\"Level\":")]
     [InlineData("{\"Level\":\"two\"}")]
     [InlineData("[1]")]
-    public void BadInputThrowsJsonException(string json)
+    public void Bad_input_throws_json_exception(string json)
     {
         Assert.ThrowsAny<JsonException>(() => JsonFields.FromJson<LevelRecord>(json));
     }

@@ -12,7 +12,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void SavedStringsAndIntsRoundTripThroughTheFileInInsertionOrder()
+    public void Saved_strings_and_ints_round_trip_through_the_file_in_insertion_order()
     {
         var store = KeyValueStore.Open(dir.Root);
         store.SetString("Data", "x");
@@ -35,7 +35,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     [InlineData("quote \" backslash \\ slash /")]
     [InlineData("ünïcødé ✓ 🎮 <b>&amp;</b>")]
     [InlineData("{\"looks\":\"like json\"}")]
-    public void AwkwardTextSurvivesTheFile(string text)
+    public void Awkward_text_survives_the_file(string text)
     {
         var store = KeyValueStore.Open(dir.Root);
         store.SetString("k", text);
@@ -45,7 +45,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheOtherKindReplacesTheValueInPlaceAndReaddingMovesTheKeyLast()
+    public void Setting_the_other_kind_replaces_the_value_in_place_and_readding_moves_the_key_last()
     {
         var store = KeyValueStore.Open(dir.Root);
         store.SetString("a", "x");
@@ -69,7 +69,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void EachSaveKeepsThePreviousFileAsBak()
+    public void Each_save_keeps_the_previous_file_as_bak()
     {
         var store = KeyValueStore.Open(dir.Root);
         store.SetInt("level", 1);
@@ -85,7 +85,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void FirstSaveAfterOpenRewritesEvenWithoutChanges()
+    public void First_save_after_open_rewrites_even_without_changes()
     {
         const string handWritten = "{ \"level\" : 3 }";
         File.WriteAllText(Primary, handWritten);
@@ -97,7 +97,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void UnfinishedTemporaryFilesAreSweptOnOpenAndNeverLoaded()
+    public void Unfinished_temporary_files_are_swept_on_open_and_never_loaded()
     {
         File.WriteAllText(Primary, """{"level":1}""");
         File.WriteAllText(dir.PathOf("prefs.json.0f3c9a.tmp"), """{"level":99}""");
@@ -110,7 +110,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void MissingPrimaryWithBakLoadsBakAndTheNextSaveLeavesBakAlone()
+    public void Missing_primary_with_bak_loads_bak_and_the_next_save_leaves_bak_alone()
     {
         // What a crash between moving the primary to .bak and renaming the new file leaves behind.
         File.WriteAllText(Backup, """{"level":4}""");
@@ -126,7 +126,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void SaveFailureWarnsKeepsTheValuesAndSucceedsOnTheNextSave()
+    public void Save_failure_warns_keeps_the_values_and_succeeds_on_the_next_save()
     {
         // A file where the folder should be makes every write fail.
         var blocked = dir.PathOf("blocked");
@@ -146,7 +146,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void AskingALoadedValueAsTheOtherKindIsDamageMendedFromBakOnceAndBakIsSpared()
+    public void Asking_a_loaded_value_as_the_other_kind_is_damage_mended_from_bak_once_and_bak_is_spared()
     {
         File.WriteAllText(Primary, """{"Data":5,"AH_GA_Level":"2","Other":"x"}""");
         File.WriteAllText(Backup, """{"Data":"older","AH_GA_Level":4}""");
@@ -167,7 +167,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void AValueTheGameSetItselfIsNeverDamage()
+    public void A_value_the_game_set_itself_is_never_damage()
     {
         File.WriteAllText(Primary, """{"a":1}""");
         using var capture = new LogCapture(dir.Root);
@@ -181,7 +181,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void ABakThatIsAFolderCostsTheBackupOnlyWithOneWarning()
+    public void A_bak_that_is_a_folder_costs_the_backup_only_with_one_warning()
     {
         File.WriteAllText(Primary, """{"level":1}""");
         Directory.CreateDirectory(Backup);
@@ -198,7 +198,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void AFailedFlushLeavesBothFilesAsTheyWereAndTheNextSaveTriesAgain()
+    public void A_failed_flush_leaves_both_files_as_they_were_and_the_next_save_tries_again()
     {
         File.WriteAllText(Primary, """{"level":2}""");
         File.WriteAllText(Backup, """{"level":1}""");
@@ -231,7 +231,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void TheFolderIsFlushedAfterTheRenameAndAFailureThereOnlyWarns()
+    public void The_folder_is_flushed_after_the_rename_and_a_failure_there_only_warns()
     {
         var flushed = new List<string>();
         DiskFlush.Fault = path =>
@@ -258,7 +258,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void ALinkedPrefsJsonStaysALinkAndItsTargetIsWhatIsWritten()
+    public void A_linked_prefs_json_stays_a_link_and_its_target_is_what_is_written()
     {
         var elsewhere = dir.PathOf("synced");
         Directory.CreateDirectory(elsewhere);
@@ -279,7 +279,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void InMemoryStoreSavesNowhereAndKeepsNoBadCopy()
+    public void In_memory_store_saves_nowhere_and_keeps_no_bad_copy()
     {
         var store = new KeyValueStore();
         store.SetInt("level", 1);
@@ -291,7 +291,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void KeepBadCopyWritesTheTextBesidePrefs()
+    public void Keep_bad_copy_writes_the_text_beside_prefs()
     {
         var store = KeyValueStore.Open(dir.Root);
 

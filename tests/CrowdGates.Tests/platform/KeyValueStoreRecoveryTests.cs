@@ -22,7 +22,7 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("\"just a string\"")]
     [InlineData("{\"level\":1")]
-    public void UnreadablePrimaryFallsBackToBakKeepsABadCopyAndSparesBakOnSave(string corrupt)
+    public void Unreadable_primary_falls_back_to_bak_keeps_a_bad_copy_and_spares_bak_on_save(string corrupt)
     {
         File.WriteAllText(Primary, corrupt);
         File.WriteAllText(Backup, GoodBackup);
@@ -48,7 +48,7 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void UnreadablePrimaryAndBakStartEmptyWithACopyOfEach()
+    public void Unreadable_primary_and_bak_start_empty_with_a_copy_of_each()
     {
         File.WriteAllText(Primary, "primary garbage");
         File.WriteAllText(Backup, "backup garbage");
@@ -63,7 +63,7 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void MembersOfOtherTypesAreSkippedTheRestLoadedAndBakSpared()
+    public void Members_of_other_types_are_skipped_the_rest_loaded_and_bak_spared()
     {
         File.WriteAllText(Primary,
             """{"name":"x","ratio":2.5,"level":3,"list":[1],"nested":{},"flag":true,"gone":null,"huge":2147483648,"exp":1e2}""");
@@ -88,7 +88,7 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void ByteOrderMarkFromAnEditorIsAccepted()
+    public void Byte_order_mark_from_an_editor_is_accepted()
     {
         File.WriteAllBytes(Primary, [0xEF, 0xBB, 0xBF, .. """{"level":2}"""u8]);
         using var capture = new LogCapture(dir.Root);

@@ -25,7 +25,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void FileLinesCarryTimestampLevelAndContextWhileObserversGetTheBareMessage()
+    public void File_lines_carry_timestamp_level_and_context_while_observers_get_the_bare_message()
     {
         var folder = Path.Combine(dir.Root, "not", "yet", "there");
         var marker = Guid.NewGuid().ToString("N");
@@ -50,7 +50,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void ReopeningAppendsToTheExistingFile()
+    public void Reopening_appends_to_the_existing_file()
     {
         var marker = Guid.NewGuid().ToString("N");
         Log.OpenFile(dir.Root);
@@ -64,7 +64,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void UnopenableFileWarnsOnceAndLoggingCarriesOn()
+    public void Unopenable_file_warns_once_and_logging_carries_on()
     {
         var blocker = dir.PathOf("blocker");
         File.WriteAllText(blocker, "");

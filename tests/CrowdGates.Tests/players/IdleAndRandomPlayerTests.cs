@@ -43,7 +43,7 @@ public class IdleAndRandomPlayerTests : EngineTest
     }
 
     // Each play in a world of its own, with the game's generator on one seed, so only the player's differs.
-    Dictionary<string, string> PlayLevel3(AutoPlayer player)
+    static Dictionary<string, string> PlayLevel3(AutoPlayer player)
     {
         EngineRoot.Reset(1);
         KeyValueStore.Current = new KeyValueStore();

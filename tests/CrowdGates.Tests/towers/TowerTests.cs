@@ -5,7 +5,7 @@ public class TowerTests : GameTest
 {
     public TowerTests() => BootLevel();
 
-    int Listed(bool player) => DummyPuppeteer.Instance.Dummies.Count(d => d.AnimatorController.isPlayer == player);
+    static int Listed(bool player) => DummyPuppeteer.Instance.Dummies.Count(d => d.AnimatorController.isPlayer == player);
 
     [Fact]
     public void No_tower_spawns_before_the_first_tap_and_each_bursts_in_the_first_frame_after_it()
@@ -115,7 +115,7 @@ public class TowerTests : GameTest
         var unit = Spawn(true, EnemyTower.transform.position + new Vector3(0, 0, -4f), inside);
         unit.OnDummyDestroy += _ => order.Add("removed");
         Host.RunUntil(() => order.Count >= 2, 120);
-        Assert.Equal(new[] { "damage", "removed" }, order.Take(2));
+        Assert.Equal(["damage", "removed"], order.Take(2));
         Assert.Equal(EnemyTower.HP.MaxHP - UnitTemplates.Damage, EnemyTower.HP.currentHP);
     }
 

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace CrowdGates.Tests.UI;
 
 /// <summary>The hints a level file names: they follow the file wherever it stands in the build list, and a bad name is refused.</summary>
-public class LevelFileHintsTests : GameTest
+public sealed class LevelFileHintsTests : GameTest
 {
     readonly LevelFolder levels = new();
 
@@ -42,7 +42,7 @@ public class LevelFileHintsTests : GameTest
         StartPlay();
         SceneController.Instance.LevelEnd(true);
         GameC.Instance.NextLevel();
-        Assert.True(Host.RunUntil(() => HintsShowing().Length > 0, 60), "the second level showed no hint");
+        Host.RunUntil(() => HintsShowing().Length > 0, "the second level's hint to show", maxSeconds: 1f);
         Assert.Equal(["Hint_GateKinds"], HintsShowing());
     }
 

@@ -27,18 +27,40 @@ public class LevelHintsTests : GameTest
         var loaded = false;
         GameC.Instance.OnLevelLoaded += _ => loaded = true;
         Click(MenuUI.Instance.levelUI!.restartButton!);
-        Assert.True(Host.RunUntil(() => loaded, 60));
+        Host.RunUntil(() => loaded, "the level to load", maxSeconds: 1f);
         Assert.True(hint.activeSelf);
     }
 
-    [Fact]
-    public void Three_seconds_after_the_first_tap_the_game_slows_until_the_next_press_and_never_again()
+    /// <summary>The second level, tapped once, run to its slow motion three seconds later; the hint and its overlay.</summary>
+    (TutorialItem Hint, GameObject Overlay) SlowedDown()
     {
         BootLevel(2);
         var hint = SlowMotionHint()!;
         var overlay = hint.Tutorial!.gameObject;
+        Host.Tap(270, 450);
+        RunSeconds(3.05f);
+        Assert.Equal(0.05f, Time.timeScale);
+        return (hint, overlay);
+    }
+
+    [Fact]
+    public void Before_the_first_tap_the_slow_motion_hint_waits()
+    {
+        BootLevel(2);
+        var overlay = SlowMotionHint()!.Tutorial!.gameObject;
+
         RunSeconds(4f);
+
+        Assert.Equal(1f, Time.timeScale);
         Assert.False(overlay.activeSelf);
+    }
+
+    [Fact]
+    public void Three_seconds_after_the_first_tap_the_game_slows_under_the_hints_overlay()
+    {
+        BootLevel(2);
+        var overlay = SlowMotionHint()!.Tutorial!.gameObject;
+        RunSeconds(4f);
 
         Host.Tap(270, 450);
         RunSeconds(2.9f);
@@ -47,12 +69,28 @@ public class LevelHintsTests : GameTest
         RunSeconds(0.15f);
         Assert.Equal(0.05f, Time.timeScale);
         Assert.True(overlay.activeSelf);
+    }
+
+    [Fact]
+    public void The_slow_motion_lasts_until_the_next_press()
+    {
+        var (_, overlay) = SlowedDown();
+
         Host.RunFrames(120);
         Assert.Equal(0.05f, Time.timeScale);
+        Assert.True(overlay.activeSelf);
 
         Host.Tap(270, 450);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(overlay.activeSelf);
+    }
+
+    [Fact]
+    public void Once_ended_the_slow_motion_never_comes_again()
+    {
+        var (hint, overlay) = SlowedDown();
+        Host.Tap(270, 450);
+
         Assert.False(hint.enabled);
         RunSeconds(5f);
         Assert.Equal(1f, Time.timeScale);
@@ -70,7 +108,7 @@ public class LevelHintsTests : GameTest
         var speed = X2SpeedBehaviour.Instance;
         Host.Tap(270, 450);
         if (doubleBefore) Click(speed.Button!);
-        Assert.True(Host.RunUntil(() => Time.timeScale == 0.05f, 600));
+        Host.RunUntil(() => Time.timeScale == 0.05f, "the slow motion to begin", maxSeconds: 10f);
 
         if (pressSpeedButton) Click(speed.Button!);
         else Host.Tap(270, 450);

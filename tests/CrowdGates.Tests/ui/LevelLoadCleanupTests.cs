@@ -18,7 +18,7 @@ public class LevelLoadCleanupTests : GameTest
         if (!qa.isOpen) Click(qa.showQAConsoleButton!);
         qa.levelInputField!.text = typed;
         Click(qa.loadLevelButton!);
-        Assert.True(Host.RunUntil(() => loaded, 60), "the level did not load");
+        Host.RunUntil(() => loaded, "the level to load", maxSeconds: 1f);
         RunSeconds(1f);
     }
 
@@ -30,7 +30,7 @@ public class LevelLoadCleanupTests : GameTest
     public void Loading_any_level_from_the_second_leaves_only_the_new_levels_hint(string typed, int[] expected)
     {
         BootLevel(2);
-        Assert.Equal(new[] { 1 }, HintsShowing());
+        Assert.Equal([1], HintsShowing());
 
         LoadFromTestingPanel(typed);
 
@@ -47,9 +47,9 @@ public class LevelLoadCleanupTests : GameTest
         GameC.Instance.OnLevelLoaded += _ => loaded = true;
 
         Click(MenuUI.Instance.levelUI!.restartButton!);
-        Assert.True(Host.RunUntil(() => loaded, 60));
+        Host.RunUntil(() => loaded, "the level to load", maxSeconds: 1f);
         Host.Step();
-        Assert.Equal(new[] { 2 }, HintsShowing());
+        Assert.Equal([2], HintsShowing());
         StartPlay();
 
         Assert.Empty(HintsShowing());
@@ -72,6 +72,6 @@ public class LevelLoadCleanupTests : GameTest
         Assert.False(screen.content.activeSelf, "the end screen stayed over the new level");
         Assert.Equal(2, SLS.Data.Game.Level.Value);
         Assert.Equal("Level 3", MenuUI.Instance.levelUI!.levelText!.text);
-        Assert.Equal(new[] { 2 }, HintsShowing());
+        Assert.Equal([2], HintsShowing());
     }
 }

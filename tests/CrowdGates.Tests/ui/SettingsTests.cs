@@ -1,7 +1,7 @@
 namespace CrowdGates.Tests.UI;
 
 /// <summary>The settings panel as the HUD builds it, over a save document written beforehand.</summary>
-public class SettingsTests : EngineTest
+public sealed class SettingsTests : EngineTest
 {
     SettingsUI MakePanel(bool sound = true, bool vibration = true)
     {
@@ -32,37 +32,65 @@ public class SettingsTests : EngineTest
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void The_icons_follow_the_saved_switches_and_a_tap_flips_saves_and_announces_them(bool sound, bool vibration)
+    public void The_icons_and_the_switches_follow_the_saved_settings(bool sound, bool vibration)
     {
         var ui = MakePanel(sound, vibration);
+
         Assert.Same(sound ? ui.soundOn : ui.soundOff, ui.sound!.sprite);
         Assert.Same(vibration ? ui.vibrationOn : ui.vibrationOff, ui.vibration!.sprite);
         Assert.Equal(!sound, GameAudio.Muted);
         Assert.Equal(vibration, Haptics.Enabled);
+    }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_sound_toggle_flips_it_saves_it_and_announces_it(bool sound)
+    {
+        var ui = MakePanel(sound, vibration: !sound);
         var announced = new List<bool>();
         SLS.Data.Settings.SoundEnabled.OnValueChanged += announced.Add;
         Open(ui);
+
         Click(ui.soundButton!);
-        Assert.Same(sound ? ui.soundOff : ui.soundOn, ui.sound.sprite);
+
+        Assert.Same(sound ? ui.soundOff : ui.soundOn, ui.sound!.sprite);
         Assert.Equal([!sound], announced);
         Assert.Equal(!sound, Stored.SoundEnabled.value);
         Assert.Equal(sound, GameAudio.Muted);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_vibration_toggle_flips_it_and_saves_it(bool vibration)
+    {
+        var ui = MakePanel(sound: !vibration, vibration);
+        Open(ui);
 
         Click(ui.vibrationButton!);
-        Assert.Same(vibration ? ui.vibrationOff : ui.vibrationOn, ui.vibration.sprite);
+
+        Assert.Same(vibration ? ui.vibrationOff : ui.vibrationOn, ui.vibration!.sprite);
         Assert.Equal(!vibration, Stored.VibrationEnabled.value);
         Assert.Equal(!vibration, Haptics.Enabled);
     }
 
     [Fact]
-    public void A_closed_panel_takes_no_taps_on_its_toggles_and_opens_fully_in_a_fifth_of_a_second()
+    public void A_closed_panel_takes_no_taps_on_its_toggles()
     {
         var ui = MakePanel();
         var soundRect = ui.soundButton!.rectTransform.GetScreenRect();
+
         Host.Tap(soundRect.x + soundRect.width / 2f, soundRect.y + soundRect.height / 2f);
+
         Assert.True(Stored.SoundEnabled.value);
         Assert.All(Alphas(ui), a => Assert.Equal(0f, a));
+    }
+
+    [Fact]
+    public void The_panel_opens_fully_in_a_fifth_of_a_second()
+    {
+        var ui = MakePanel();
 
         Click(ui.settings!);
         Assert.True(ui.settingsOpened);

@@ -136,7 +136,7 @@ public class TutorialTests : EngineTest
         Assert.Equal("", text.text);
     }
 
-    Tutorial_DragToMove MakeFigureEight()
+    static Tutorial_DragToMove MakeFigureEight()
     {
         var canvas = UiFactory.Canvas("canvas", 0).transform;
         var root = UiFactory.Stretch("hint", canvas);

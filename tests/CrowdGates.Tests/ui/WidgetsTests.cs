@@ -74,7 +74,7 @@ public class WidgetsTests : EngineTest
         Assert.Contains(Warnings, w => w.Contains($"no stage {stage}"));
     }
 
-    FPSCounter MakeCounter()
+    static FPSCounter MakeCounter()
     {
         var counter = Make<FPSCounter>("fps");
         counter.counterText = counter.gameObject.AddComponent<Text>();
@@ -95,7 +95,7 @@ public class WidgetsTests : EngineTest
         for (var second = 0; second < 3; second++)
         {
             text.text = "";
-            Assert.True(Host.RunUntil(() => text.text != "", 120));
+            Host.RunUntil(() => text.text != "", "the counter to refresh", maxSeconds: 2f);
             Assert.InRange(int.Parse(text.text), 59, 61);
             refreshedAt.Add(Host.FramesRun);
         }

@@ -29,7 +29,7 @@ public sealed class AnimationStateMachineBuilderTests
 
     [Theory]
     [MemberData(nameof(Mistakes))]
-    public void MistakeIsReportedNamingTheMachineAndTheCulprit(Func<Builder, Builder> mistake, string expected)
+    public void Mistake_is_reported_naming_the_machine_and_the_culprit(Func<Builder, Builder> mistake, string expected)
     {
         var error = Assert.ThrowsAny<ArgumentException>(() => mistake(Unit()).Build());
         Assert.Contains("state machine 'unit'", error.Message);
@@ -37,14 +37,14 @@ public sealed class AnimationStateMachineBuilderTests
     }
 
     [Fact]
-    public void MachineWithoutStatesCannotBeBuilt()
+    public void Machine_without_states_cannot_be_built()
     {
         var error = Assert.Throws<InvalidOperationException>(() => new Builder("empty").AddTrigger("Go").Build());
         Assert.Contains("'empty' has no states", error.Message);
     }
 
     [Fact]
-    public void DeclarationsMayComeInAnyOrderAndTheFirstStateIsTheDefault()
+    public void Declarations_may_come_in_any_order_and_the_first_state_is_the_default()
     {
         var machine = new Builder("unit")
             .AddTransition("Punch", "Run", exitTime: 1f)

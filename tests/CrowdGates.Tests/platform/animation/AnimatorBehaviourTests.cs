@@ -3,7 +3,7 @@ namespace CrowdGates.Tests.Platform.Animation;
 public sealed class AnimatorBehaviourTests : EngineTest
 {
     [Fact]
-    public void ExitBehaviourRunsOnceWhenTheStateIsLeftWithTheLeavingStatesInfo()
+    public void Exit_behaviour_runs_once_when_the_state_is_left_with_the_leaving_states_info()
     {
         var punch = new Recorder();
         var a = UnitMachine.Spawn(UnitMachine.Build(punch: [punch]));
@@ -24,7 +24,7 @@ public sealed class AnimatorBehaviourTests : EngineTest
     }
 
     [Fact]
-    public void DefaultStateIsEnteredOnTheFirstStepAndAgainAfterEachReactivation()
+    public void Default_state_is_entered_on_the_first_step_and_again_after_each_reactivation()
     {
         var run = new Recorder();
         var a = UnitMachine.Spawn(UnitMachine.Build(run: [run]));
@@ -38,7 +38,7 @@ public sealed class AnimatorBehaviourTests : EngineTest
     }
 
     [Fact]
-    public void ThrowingBehaviourIsLoggedAndTheOthersStillRun()
+    public void Throwing_behaviour_is_logged_and_the_others_still_run()
     {
         var punch = new Recorder();
         var a = UnitMachine.Spawn(UnitMachine.Build(punch: [new Thrower(), punch]));
@@ -51,11 +51,12 @@ public sealed class AnimatorBehaviourTests : EngineTest
     }
 
     [Fact]
-    public void ExitBehaviourMayDeactivateUnitsMidStepWithoutOthersMissingTheirStep()
+    public void Exit_behaviour_may_deactivate_units_mid_step_without_others_missing_their_step()
     {
         var die = new Recorder();
         var machine = UnitMachine.Build(die: [die]);
-        var units = new[] { "A", "B", "C", "D" }.Select(n => UnitMachine.Spawn(machine, n)).ToArray();
+        string[] names = ["A", "B", "C", "D"];
+        var units = names.Select(n => UnitMachine.Spawn(machine, n)).ToArray();
         var byName = units.ToDictionary(u => u.name);
         // B goes back to its pool and takes C with it, as a pool reset might; D must still be stepped.
         die.OnExit = animator =>
@@ -81,7 +82,7 @@ public sealed class AnimatorBehaviourTests : EngineTest
     }
 
     [Fact]
-    public void PlaySwitchesAtOnceAtTheGivenTimeRunningExitThenEnter()
+    public void Play_switches_at_once_at_the_given_time_running_exit_then_enter()
     {
         var run = new Recorder();
         var win = new Recorder();

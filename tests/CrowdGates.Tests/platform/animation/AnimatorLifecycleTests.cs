@@ -3,7 +3,7 @@ namespace CrowdGates.Tests.Platform.Animation;
 public sealed class AnimatorLifecycleTests : EngineTest
 {
     [Fact]
-    public void ReactivationResetsStateAndParametersButKeepsPlaybackSpeed()
+    public void Reactivation_resets_state_and_parameters_but_keeps_playback_speed()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         a.speed = 1.5f;
@@ -33,7 +33,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void InactiveAnimatorDoesNotAdvance()
+    public void Inactive_animator_does_not_advance()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         Host.RunFrames(6);
@@ -47,7 +47,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
     // A looping clip with nothing to decide stops being stepped; its time must still run with the
     // clock, at the speed of each stretch, and stop with the animator.
     [Fact]
-    public void AnIdleLoopKeepsTimeAtEachSpeedAndStopsWithItsAnimator()
+    public void An_idle_loop_keeps_time_at_each_speed_and_stops_with_its_animator()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         Host.RunFrames(30);
@@ -67,7 +67,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void ClonesShareTheAssetButPlayOnTheirOwn()
+    public void Clones_share_the_asset_but_play_on_their_own()
     {
         var template = UnitMachine.Spawn(UnitMachine.Build());
         template.speed = 2f;
@@ -86,7 +86,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void StateMachineAssignedAfterEnableStartsFromItsDefaultState()
+    public void State_machine_assigned_after_enable_starts_from_its_default_state()
     {
         var a = new GameObject("late").AddComponent<Animator>();
         Host.RunFrames(2);
@@ -99,7 +99,7 @@ public sealed class AnimatorLifecycleTests : EngineTest
     }
 
     [Fact]
-    public void AnimationStepDoesNotAllocate()
+    public void Animation_step_does_not_allocate()
     {
         var machine = UnitMachine.Build(punch: [new Counter()], die: [new Counter()]);
         var units = Enumerable.Range(0, 300).Select(i => UnitMachine.Spawn(machine, $"u{i}")).ToArray();

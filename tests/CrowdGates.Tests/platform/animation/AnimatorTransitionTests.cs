@@ -3,7 +3,7 @@ namespace CrowdGates.Tests.Platform.Animation;
 public sealed class AnimatorTransitionTests : EngineTest
 {
     [Fact]
-    public void TriggerFiresOnTheNextAnimationStepAndIsUsedUp()
+    public void Trigger_fires_on_the_next_animation_step_and_is_used_up()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         Host.RunFrames(1);
@@ -21,7 +21,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     }
 
     [Fact]
-    public void TriggerNoTransitionCanUseStaysPendingUntilOneCan()
+    public void Trigger_no_transition_can_use_stays_pending_until_one_can()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         a.SetTrigger("Run");
@@ -40,7 +40,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     }
 
     [Fact]
-    public void ResetTriggerWithdrawsAPendingTrigger()
+    public void Reset_trigger_withdraws_a_pending_trigger()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         a.SetTrigger("Punch");
@@ -53,7 +53,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     [InlineData(0, false, "Die0")]
     [InlineData(1, false, "Die1")]
     [InlineData(1, true, "Die1")]
-    public void DieVariantSetAfterTheTriggerInTheSameFrameChoosesTheDieState(int variant, bool variantFromRoutine, string expected)
+    public void Die_variant_set_after_the_trigger_in_the_same_frame_chooses_the_die_state(int variant, bool variantFromRoutine, string expected)
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         var driver = a.gameObject.AddComponent<DieDriver>();
@@ -89,7 +89,7 @@ public sealed class AnimatorTransitionTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Conditions))]
-    public void ConditionDecidesWhetherTheTriggeredTransitionFires(AnimatorCondition condition, Action<Animator> set, bool fires)
+    public void Condition_decides_whether_the_triggered_transition_fires(AnimatorCondition condition, Action<Animator> set, bool fires)
     {
         var machine = new AnimationStateMachine.Builder("gate")
             .AddTrigger("Go").AddInteger("N", 5).AddBool("B").AddFloat("F")
@@ -110,7 +110,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     [InlineData(1f, 2f, 15)]
     [InlineData(0.5f, 1f, 60)]
     [InlineData(2f, 2f, 8)]
-    public void PunchReturnsToRunOnceItsClipHasPlayedAtTheCombinedSpeed(float animatorSpeed, float stateSpeed, int frames)
+    public void Punch_returns_to_run_once_its_clip_has_played_at_the_combined_speed(float animatorSpeed, float stateSpeed, int frames)
     {
         var a = UnitMachine.Spawn(UnitMachine.Build(punchSpeed: stateSpeed));
         a.speed = animatorSpeed;
@@ -125,7 +125,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     }
 
     [Fact]
-    public void SpeedZeroFreezesTheClipUntilPlaybackResumes()
+    public void Speed_zero_freezes_the_clip_until_playback_resumes()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         a.SetTrigger("Punch");
@@ -145,7 +145,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 2)]
-    public void AnyStateTransitionRestartsItsOwnStateOnlyWhenAllowed(bool reenters, int enters)
+    public void Any_state_transition_restarts_its_own_state_only_when_allowed(bool reenters, int enters)
     {
         var win = new Recorder();
         var a = UnitMachine.Spawn(UnitMachine.Build(win: [win], winReenters: reenters));
@@ -162,7 +162,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     }
 
     [Fact]
-    public void LoopsCountOnWhileANonLoopingStateHoldsItsLastPose()
+    public void Loops_count_on_while_a_non_looping_state_holds_its_last_pose()
     {
         var a = UnitMachine.Spawn(UnitMachine.Build());
         Host.RunFrames(90);
@@ -184,7 +184,7 @@ public sealed class AnimatorTransitionTests : EngineTest
     [Theory]
     [InlineData("Jupm", "'Jupm'")]
     [InlineData("Die", "is Trigger, not Int")]
-    public void BadParameterUseWarnsOnceForTheWholeCrowdAndChangesNothing(string parameter, string expected)
+    public void Bad_parameter_use_warns_once_for_the_whole_crowd_and_changes_nothing(string parameter, string expected)
     {
         var machine = UnitMachine.Build();
         var units = Enumerable.Range(0, 3).Select(i => UnitMachine.Spawn(machine, $"u{i}")).ToArray();

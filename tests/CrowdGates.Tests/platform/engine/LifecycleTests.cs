@@ -20,7 +20,7 @@ public class LifecycleTests : EngineTest
     {
         MakeProbe("a");
         Host.RunFrames(2);
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate" }, journal);
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate"], journal);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class LifecycleTests : EngineTest
         }));
         SceneManager.LoadScene(0);
         Host.Step();
-        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start" }, journal.Take(6));
+        Assert.Equal(["a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start"], journal.Take(6));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public class LifecycleTests : EngineTest
         hidden.SetActive(true);
         hidden.SetActive(false);
         hidden.SetActive(true);
-        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.OnDisable", "c.OnEnable" }, journal);
+        Assert.Equal(["c.Awake", "c.OnEnable", "c.OnDisable", "c.OnEnable"], journal);
         Assert.True(child.isActiveAndEnabled);
         Assert.True(p.isActiveAndEnabled);
     }
@@ -62,7 +62,7 @@ public class LifecycleTests : EngineTest
         journal.Clear();
         p.onUpdate = self => Object.Destroy(self.gameObject);
         Host.Step();
-        Assert.Equal(new[] { "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, journal);
+        Assert.Equal(["a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy"], journal);
         Assert.True(p == null);
         Assert.False(p);
         Assert.True(p!.gameObject == null);
@@ -112,10 +112,10 @@ public class LifecycleTests : EngineTest
         p.enabled = false;
         go.SetActive(true);
         Host.Step();
-        Assert.Equal(new[] { "x.Awake" }, journal);
+        Assert.Equal(["x.Awake"], journal);
         p.enabled = true;
         Host.Step();
-        Assert.Equal(new[] { "x.Awake", "x.OnEnable", "x.Start", "x.Update", "x.LateUpdate" }, journal);
+        Assert.Equal(["x.Awake", "x.OnEnable", "x.Start", "x.Update", "x.LateUpdate"], journal);
     }
 
     [Fact]

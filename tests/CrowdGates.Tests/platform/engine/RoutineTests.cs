@@ -21,9 +21,9 @@ public class RoutineTests : EngineTest
     public void The_first_step_runs_inside_the_start_call_and_null_waits_one_frame()
     {
         owner.StartCoroutine(Record(null, null));
-        Assert.Equal(new[] { "f0:0" }, steps);
+        Assert.Equal(["f0:0"], steps);
         Host.RunFrames(3);
-        Assert.Equal(new[] { "f0:0", "f1:1", "f2:2" }, steps);
+        Assert.Equal(["f0:0", "f1:1", "f2:2"], steps);
     }
 
     [Theory]
@@ -53,7 +53,7 @@ public class RoutineTests : EngineTest
         }
         owner.StartCoroutine(Outer());
         Host.RunFrames(3);
-        Assert.Equal(new[] { "outer start", "f0:0", "f1:1", "f2:2", "outer after f2" }, steps);
+        Assert.Equal(["outer start", "f0:0", "f1:1", "f2:2", "outer after f2"], steps);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class RoutineTests : EngineTest
         var handle = owner.StartCoroutine(Record(null, null));
         owner.StopCoroutine(handle);
         Host.RunFrames(3);
-        Assert.Equal(new[] { "f0:0" }, steps);
+        Assert.Equal(["f0:0"], steps);
         Assert.False(handle.IsRunning);
     }
 
@@ -76,7 +76,7 @@ public class RoutineTests : EngineTest
         owner.gameObject.SetActive(false);
         owner.gameObject.SetActive(true);
         Host.RunFrames(3);
-        Assert.Equal(new[] { "f0:0", "f0:0", "f1:1", "f2:2", "f3:3" }, steps);
+        Assert.Equal(["f0:0", "f0:0", "f1:1", "f2:2", "f3:3"], steps);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class RoutineTests : EngineTest
         EngineRoot.World.Render += () => steps.Add($"render f{Time.frameCount}");
         owner.StartCoroutine(Record(null, new WaitForEndOfFrame()));
         Host.RunFrames(2);
-        Assert.Equal(new[] { "f0:0", "f1:1", "render f1", "f1:2", "render f2" }, steps);
+        Assert.Equal(["f0:0", "f1:1", "render f1", "f1:2", "render f2"], steps);
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public sealed class BroadPhaseTests : PhysicsTest
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(42)]
-    public void GridAndNaiveGiveTheSameEntriesAndExits(int seed)
+    public void Grid_and_naive_give_the_same_entries_and_exits(int seed)
     {
         var naive = Record(BroadPhaseMode.Naive, seed);
         var grid = Record(BroadPhaseMode.Grid, seed);
@@ -106,7 +106,7 @@ public sealed class BroadPhaseTests : PhysicsTest
     [Theory]
     [InlineData(0.25f)]
     [InlineData(3f)]
-    public void AnyFixedCellSizeFindsTheSameEntries(float cell)
+    public void Any_fixed_cell_size_finds_the_same_entries(float cell)
     {
         var auto = Record(BroadPhaseMode.Grid, 5);
         EngineRoot.Reset(5);
@@ -120,7 +120,7 @@ public sealed class BroadPhaseTests : PhysicsTest
     }
 
     [Fact]
-    public void TheGridPicksCellsFromTheUnitsNotFromTheGround()
+    public void The_grid_picks_cells_from_the_units_not_from_the_ground()
     {
         var ground = new GameObject("ground");
         ground.AddComponent<BoxCollider>().size = new Vector3(500, 1, 500);
@@ -133,7 +133,7 @@ public sealed class BroadPhaseTests : PhysicsTest
     }
 
     [Fact]
-    public void ASteadyCrowdStepAllocatesNothing()
+    public void A_steady_crowd_step_allocates_nothing()
     {
         var rng = new System.Random(3);
         var units = new List<Unit>();

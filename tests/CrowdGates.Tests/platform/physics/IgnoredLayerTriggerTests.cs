@@ -6,7 +6,7 @@ public sealed class IgnoredLayerTriggerTests : PhysicsTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void IgnoredLayersStillPushButReportNothingWhileOtherPairsDo(bool extraCollider)
+    public void Ignored_layers_still_push_but_report_nothing_while_other_pairs_do(bool extraCollider)
     {
         World.IgnoreLayerTriggers(PlayerUnits, PlayerUnits);
         var a = MakeUnit("a", Vector3.Zero, PlayerUnits);
@@ -23,7 +23,7 @@ public sealed class IgnoredLayerTriggerTests : PhysicsTest
     }
 
     [Fact]
-    public void IgnoringEndsAContactWithItsExitAndLiftingItEntersAgain()
+    public void Ignoring_ends_a_contact_with_its_exit_and_lifting_it_enters_again()
     {
         var a = MakeUnit("a", Vector3.Zero, PlayerUnits, space: 0.1f);
         var b = MakeUnit("b", new Vector3(0.4f, 0, 0), EnemyUnits, space: 0.1f);
@@ -43,7 +43,7 @@ public sealed class IgnoredLayerTriggerTests : PhysicsTest
     // The body's layer is not what counts: its trigger sits on a child on a layer that still
     // reports. The solid comes back after it, so the side's last ball is on the ignored layer.
     [Fact]
-    public void EachColliderCountsWithItsOwnObjectsLayer()
+    public void Each_collider_counts_with_its_own_objects_layer()
     {
         World.IgnoreLayerTriggers(PlayerUnits, PlayerUnits);
         var a = MakeUnit("a", Vector3.Zero, PlayerUnits);
@@ -64,7 +64,7 @@ public sealed class IgnoredLayerTriggerTests : PhysicsTest
 
     // The world keeps each collider's layer: a change of the object's layer in play must reach it.
     [Fact]
-    public void AnObjectMovedOntoAnIgnoredLayerInPlayStopsReportingAndReportsAgainWhenMovedBack()
+    public void An_object_moved_onto_an_ignored_layer_in_play_stops_reporting_and_reports_again_when_moved_back()
     {
         World.IgnoreLayerTriggers(PlayerUnits, PlayerUnits);
         var a = MakeUnit("a", Vector3.Zero, PlayerUnits, space: 0.1f);
@@ -84,7 +84,7 @@ public sealed class IgnoredLayerTriggerTests : PhysicsTest
     [Theory]
     [InlineData(-1, 0)]
     [InlineData(0, 32)]
-    public void LayersOutsideTheRangeAreRefused(int layerA, int layerB)
+    public void Layers_outside_the_range_are_refused(int layerA, int layerB)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => World.IgnoreLayerTriggers(layerA, layerB));
     }

@@ -15,7 +15,7 @@ public sealed class RaycastTests : PhysicsTest
     static readonly Ray Down = new(new Vector3(0, 10, 0), new Vector3(0, -1, 0));
 
     [Fact]
-    public void HitsABallAtItsSurface()
+    public void Hits_a_ball_at_its_surface()
     {
         var ball = Place<SphereCollider>("ball", new Vector3(0, 2, 0));
         ball.radius = 1f;
@@ -30,7 +30,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void HitsATurnedBoxOnTheFaceItMeets()
+    public void Hits_a_turned_box_on_the_face_it_meets()
     {
         var box = Place<BoxCollider>("box", new Vector3(0, 0, 0), rotation: MathUtil.Euler(0, 0, 45));
         box.size = new Vector3(2, 2, 2);
@@ -45,7 +45,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void HitsACapsuleOnItsSideAndOnItsEnd()
+    public void Hits_a_capsule_on_its_side_and_on_its_end()
     {
         var capsule = Place<CapsuleCollider>("capsule", Vector3.Zero);
         capsule.radius = 0.5f;
@@ -65,7 +65,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void TheNearestHitWinsWhateverTheOrder()
+    public void The_nearest_hit_wins_whatever_the_order()
     {
         var far = Place<SphereCollider>("far", new Vector3(0, 1, 0));
         var near = Place<BoxCollider>("near", new Vector3(0, 5, 0));
@@ -80,7 +80,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void TheLayerMaskFiltersAndTriggersCount()
+    public void The_layer_mask_filters_and_triggers_count()
     {
         var unitTrigger = Place<SphereCollider>("unit", new Vector3(0, 6, 0), PlayerUnits);
         unitTrigger.isTrigger = true;
@@ -103,7 +103,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void TheDistanceLimitsTheRay()
+    public void The_distance_limits_the_ray()
     {
         Place<SphereCollider>("ball", new Vector3(0, 2, 0)); // surface at distance 7.5
 
@@ -113,7 +113,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void DisabledAndInactiveCollidersAreNotHit()
+    public void Disabled_and_inactive_colliders_are_not_hit()
     {
         var ball = Place<SphereCollider>("ball", new Vector3(0, 2, 0));
         ball.enabled = false;
@@ -128,7 +128,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void ARayStartingInsideAShapeDoesNotHitIt()
+    public void A_ray_starting_inside_a_shape_does_not_hit_it()
     {
         var ball = Place<SphereCollider>("ball", Vector3.Zero);
         ball.radius = 2f;
@@ -143,7 +143,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void TheRayUsesWhereObjectsAreNowNotWhereTheLastStepSawThem()
+    public void The_ray_uses_where_objects_are_now_not_where_the_last_step_saw_them()
     {
         var ball = Place<SphereCollider>("ball", new Vector3(50, 0, 0));
         RunPhysicsSteps();
@@ -155,7 +155,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void ScaleGrowsTheShapes()
+    public void Scale_grows_the_shapes()
     {
         var ball = Place<SphereCollider>("ball", new Vector3(0, 2, 0));
         ball.transform.localScale = new Vector3(1, 4, 2); // the largest axis sets the radius: 0.5 x 4
@@ -166,7 +166,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void OverlapSphereFindsTouchingCollidersOnTheMask()
+    public void Overlap_sphere_finds_touching_colliders_on_the_mask()
     {
         var near = Place<SphereCollider>("near", new Vector3(1.2f, 0, 0), PlayerUnits);
         Place<SphereCollider>("far", new Vector3(3, 0, 0), PlayerUnits);
@@ -177,7 +177,7 @@ public sealed class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void ARayNormalisesItsDirection()
+    public void A_ray_normalises_its_direction()
     {
         var ray = new Ray(Vector3.One, new Vector3(0, 0, 5));
 

@@ -13,7 +13,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void TheLighterBodyMovesFurtherAndHeightIsNeverTouched()
+    public void The_lighter_body_moves_further_and_height_is_never_touched()
     {
         var light = Body("light", new Vector3(0, 0.25f, 0), mass: 1);
         var heavy = Body("heavy", new Vector3(0.6f, 0.5f, 0), mass: 3);
@@ -30,7 +30,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void RepeatedStepsResolveTheOverlapWithoutOvershooting()
+    public void Repeated_steps_resolve_the_overlap_without_overshooting()
     {
         var a = Body("a", new Vector3(0, 0, 0), mass: 2);
         var b = Body("b", new Vector3(0.3f, 0, 0.4f), mass: 5);
@@ -50,7 +50,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void KinematicAndStaticSolidsDoNotPush()
+    public void Kinematic_and_static_solids_do_not_push()
     {
         var kinematic = Body("kinematic", Vector3.Zero, mass: 1);
         kinematic.isKinematic = true;
@@ -66,7 +66,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void TriggersDoNotPush()
+    public void Triggers_do_not_push()
     {
         var a = MakeUnit("a", Vector3.Zero, space: 0.1f);
         var b = MakeUnit("b", new Vector3(0.5f, 0, 0), space: 0.1f); // only the triggers overlap
@@ -79,7 +79,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void BodiesAtTheSamePointStillPart()
+    public void Bodies_at_the_same_point_still_part()
     {
         // The direction follows from the two instance ids, so a fresh run with the same seed repeats it.
         var x = Body("x", Vector3.One, mass: 1);
@@ -97,7 +97,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void BodiesOneAboveTheOtherDoNotPush()
+    public void Bodies_one_above_the_other_do_not_push()
     {
         var low = Body("low", Vector3.Zero, mass: 1);
         var high = Body("high", new Vector3(0.2f, 1.5f, 0), mass: 1);
@@ -108,7 +108,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void APackedCrowdSpreadsOutCalmly()
+    public void A_packed_crowd_spreads_out_calmly()
     {
         var rng = new System.Random(11);
         var bodies = new List<Rigidbody>();
@@ -135,7 +135,7 @@ public sealed class SeparationTests : PhysicsTest
     }
 
     [Fact]
-    public void MassNeverDropsToZero()
+    public void Mass_never_drops_to_zero()
     {
         var body = Body("b", Vector3.Zero, mass: 1);
         body.mass = 0f;

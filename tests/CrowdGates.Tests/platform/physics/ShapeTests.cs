@@ -9,7 +9,7 @@ public sealed class ShapeTests : PhysicsTest
     }
 
     [Fact]
-    public void BoundsFollowPositionCentreAndScale()
+    public void Bounds_follow_position_centre_and_scale()
     {
         var go = new GameObject("s");
         go.transform.position = new Vector3(1, 2, 3);
@@ -35,7 +35,7 @@ public sealed class ShapeTests : PhysicsTest
 
     [Theory]
     [MemberData(nameof(CentreCases))]
-    public void ABallsCentreAndSizeFollowItsObject(string name, Vector3 euler, Vector3 centre, Vector3 scale, Vector3 expectedCentre, float expectedSize)
+    public void A_balls_centre_and_size_follow_its_object(string name, Vector3 euler, Vector3 centre, Vector3 scale, Vector3 expectedCentre, float expectedSize)
     {
         var go = new GameObject(name);
         go.transform.position = new Vector3(1, 2, 3);
@@ -53,7 +53,7 @@ public sealed class ShapeTests : PhysicsTest
     }
 
     [Fact]
-    public void ATurnedBoxHasTheBoundsOfItsCorners()
+    public void A_turned_box_has_the_bounds_of_its_corners()
     {
         var go = new GameObject("b");
         go.transform.rotation = MathUtil.Euler(0, 45, 0);
@@ -71,7 +71,7 @@ public sealed class ShapeTests : PhysicsTest
     [InlineData(0, 3f, 1f, 1f)]
     [InlineData(1, 1f, 3f, 1f)]
     [InlineData(2, 1f, 1f, 3f)]
-    public void ACapsuleLiesAlongItsDirection(int direction, float x, float y, float z)
+    public void A_capsule_lies_along_its_direction(int direction, float x, float y, float z)
     {
         var capsule = new GameObject("c").AddComponent<CapsuleCollider>();
         capsule.direction = direction;
@@ -81,7 +81,7 @@ public sealed class ShapeTests : PhysicsTest
     }
 
     [Fact]
-    public void AShortCapsuleIsABall()
+    public void A_short_capsule_is_a_ball()
     {
         var capsule = new GameObject("c").AddComponent<CapsuleCollider>();
         capsule.height = 0.5f;
@@ -91,7 +91,7 @@ public sealed class ShapeTests : PhysicsTest
     }
 
     [Fact]
-    public void DefaultsMatchTheEngineTheGameWasWrittenFor()
+    public void Defaults_match_the_engine_the_game_was_written_for()
     {
         var go = new GameObject("d");
         var ball = go.AddComponent<SphereCollider>();
@@ -120,7 +120,7 @@ public sealed class ShapeTests : PhysicsTest
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ExactTestsLookPastTheBoxes(string name, Vector3 ballAt, bool overlap)
+    public void Exact_tests_look_past_the_boxes(string name, Vector3 ballAt, bool overlap)
     {
         var ball = new GameObject("ball").AddComponent<SphereCollider>();
         ball.transform.position = ballAt;
@@ -138,7 +138,7 @@ public sealed class ShapeTests : PhysicsTest
     }
 
     [Fact]
-    public void CapsulesAndBoxesMeetExactly()
+    public void Capsules_and_boxes_meet_exactly()
     {
         var rod = new GameObject("rod").AddComponent<CapsuleCollider>(); // core from y -0.5 to 0.5, radius 0.5
         var across = new GameObject("across").AddComponent<CapsuleCollider>();

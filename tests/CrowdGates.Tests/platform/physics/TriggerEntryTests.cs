@@ -3,7 +3,7 @@ namespace CrowdGates.Tests.Platform.PhysicsTests;
 public sealed class TriggerEntryTests : PhysicsTest
 {
     [Fact]
-    public void TwoTouchingUnitsMakeOneEntryDeliveredToBothWithTheOtherTrigger()
+    public void Two_touching_units_make_one_entry_delivered_to_both_with_the_other_trigger()
     {
         var a = MakeUnit("a", new Vector3(0, 0, 0), PlayerUnits);
         var b = MakeUnit("b", new Vector3(0.4f, 0, 0), EnemyUnits); // triggers and solids all overlap
@@ -22,7 +22,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WhenOnlyATriggerAndASolidTouchTheLowerIdsStandForTheContact(bool extraCollider)
+    public void When_only_a_trigger_and_a_solid_touch_the_lower_ids_stand_for_the_contact(bool extraCollider)
     {
         var a = MakeUnit("a", Vector3.Zero, PlayerUnits, trigger: 0.2f, space: 0.6f);
         var b = MakeUnit("b", new Vector3(0.7f, 0, 0), EnemyUnits, trigger: 0.2f, space: 0.6f);
@@ -35,7 +35,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void AUnitPassingAGateMakesOneEntryAndOneExit()
+    public void A_unit_passing_a_gate_makes_one_entry_and_one_exit()
     {
         var gate = MakeGate("gate", new Vector3(0, 0, 5), new Vector3(4, 2, 0.5f));
         var unit = MakeUnit("unit", new Vector3(0, 0, 0));
@@ -53,7 +53,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void OnlyTheSolidTouchingAGateStillMakesAnEntryWithTheSolidAsOther()
+    public void Only_the_solid_touching_a_gate_still_makes_an_entry_with_the_solid_as_other()
     {
         var unit = MakeUnit("unit", Vector3.Zero, trigger: 0.1f, space: 0.6f);
         var gate = MakeGate("gate", new Vector3(0.9f, 0, 0), new Vector3(1, 1, 1)); // reaches the solid only
@@ -65,7 +65,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void StaticCollidersNeverReportToEachOther()
+    public void Static_colliders_never_report_to_each_other()
     {
         var g1 = MakeGate("g1", Vector3.Zero, Vector3.One);
         var g2 = MakeGate("g2", new Vector3(0.5f, 0, 0), Vector3.One);
@@ -77,7 +77,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void SolidsWithoutATriggerNeverReport()
+    public void Solids_without_a_trigger_never_report()
     {
         var a = MakeUnit("a", Vector3.Zero);
         var b = MakeUnit("b", new Vector3(0.3f, 0, 0));
@@ -90,7 +90,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ATowerChildColliderLetsTheUnitReachTheParentThatCarriesTheLayer()
+    public void A_tower_child_collider_lets_the_unit_reach_the_parent_that_carries_the_layer()
     {
         var tower = new GameObject("tower") { layer = TowerLayer };
         tower.transform.position = new Vector3(0, 0, 3);
@@ -109,7 +109,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ABodyOnTheParentHearsOfContactsOfItsChildColliders()
+    public void A_body_on_the_parent_hears_of_contacts_of_its_child_colliders()
     {
         var root = new GameObject("root") { layer = PlayerUnits };
         root.AddComponent<Rigidbody>();
@@ -129,7 +129,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void NoEntryBeforeTheFirstFixedStep()
+    public void No_entry_before_the_first_fixed_step()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         MakeGate("gate", Vector3.Zero, Vector3.One);
@@ -142,7 +142,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void StayingInsideReportsNothingMore()
+    public void Staying_inside_reports_nothing_more()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         MakeGate("gate", Vector3.Zero, Vector3.One * 3);
@@ -154,7 +154,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ASideSwitchedOffByAnEarlierEntryGetsNoFurtherEntriesInTheSameStep()
+    public void A_side_switched_off_by_an_earlier_entry_gets_no_further_entries_in_the_same_step()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         var first = MakeGate("first", new Vector3(-0.3f, 0, 0), Vector3.One);
@@ -173,7 +173,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void OffAndOnAgainInsideACallbackStillDropsThePendingEntriesAndEntersAgainLater()
+    public void Off_and_on_again_inside_a_callback_still_drops_the_pending_entries_and_enters_again_later()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         var first = MakeGate("first", new Vector3(-0.3f, 0, 0), Vector3.One);
@@ -196,7 +196,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void BothOpposingUnitsDieInTheSameStep()
+    public void Both_opposing_units_die_in_the_same_step()
     {
         var a = MakeUnit("a", Vector3.Zero, PlayerUnits);
         var b = MakeUnit("b", new Vector3(0.5f, 0, 0), EnemyUnits);
@@ -217,7 +217,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ReEnablingWhileStillOverlappingIsANewEntry()
+    public void Re_enabling_while_still_overlapping_is_a_new_entry()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         var gate = MakeGate("gate", Vector3.Zero, Vector3.One * 3);
@@ -240,7 +240,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ADeactivatedUnitLeavesThePhysicsWorldAndComesBackAsANewEntry()
+    public void A_deactivated_unit_leaves_the_physics_world_and_comes_back_as_a_new_entry()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         var gate = MakeGate("gate", Vector3.Zero, Vector3.One * 3);
@@ -259,7 +259,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ManyUnitsLeavingAndComingBackKeepEveryoneElsesContacts()
+    public void Many_units_leaving_and_coming_back_keep_everyone_elses_contacts()
     {
         // Enough leavers at once that the world closes the gaps they leave in its list.
         var pairs = Enumerable.Range(0, 40).Select(i =>
@@ -291,7 +291,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     // Colliders listed before the pair leave in the same frame as the unit leaves the gate, so
     // every slot of the step that ends the contact differs from the step that found it.
     [Fact]
-    public void AnExitNamesWhatTheContactMetAfterEarlierCollidersLeft()
+    public void An_exit_names_what_the_contact_met_after_earlier_colliders_left()
     {
         var fillers = Enumerable.Range(0, 30).Select(i => MakeUnit($"filler {i}", new Vector3(100f + i * 10f, 0, 0))).ToList();
         var unit = MakeUnit("unit", Vector3.Zero);
@@ -307,7 +307,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ADestroyedUnitLeavesThePhysicsWorld()
+    public void A_destroyed_unit_leaves_the_physics_world()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         MakeGate("gate", Vector3.Zero, Vector3.One * 3);
@@ -321,7 +321,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void AFaultyBehaviourIsLoggedAndTheOthersStillHearOfTheEntry()
+    public void A_faulty_behaviour_is_logged_and_the_others_still_hear_of_the_entry()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         unit.Go.AddComponent<Thrower>();
@@ -337,7 +337,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void DisabledBehavioursHearNothing()
+    public void Disabled_behaviours_hear_nothing()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         unit.Recorder.enabled = false;
@@ -350,7 +350,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void ADisabledColliderTakesNoPart()
+    public void A_disabled_collider_takes_no_part()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         var gate = MakeGate("gate", Vector3.Zero, Vector3.One);
@@ -362,7 +362,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void EntriesOfOneStepComeInTheOrderTheObjectsWereMade()
+    public void Entries_of_one_step_come_in_the_order_the_objects_were_made()
     {
         var unit = MakeUnit("unit", Vector3.Zero);
         var gates = Enumerable.Range(0, 5).Select(i => MakeGate($"g{i}", new Vector3(0.1f * (4 - i), 0, 0), Vector3.One)).ToArray();
@@ -373,7 +373,7 @@ public sealed class TriggerEntryTests : PhysicsTest
     }
 
     [Fact]
-    public void AClonedUnitTakesPartOnItsOwn()
+    public void A_cloned_unit_takes_part_on_its_own()
     {
         var template = MakeUnit("template", new Vector3(100, 0, 0));
         var gate = MakeGate("gate", Vector3.Zero, Vector3.One);

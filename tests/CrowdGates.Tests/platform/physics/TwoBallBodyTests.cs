@@ -13,7 +13,7 @@ public sealed class TwoBallBodyTests : PhysicsTest
     [InlineData(true, false, false)] // the solid ball registered first
     [InlineData(false, true, false)] // the balls on different centres
     [InlineData(false, false, true)] // one body kinematic
-    public void TwoBallBodiesMoveAndReportAsTheGeneralPathHasThem(bool solidFirst, bool apartCentres, bool kinematic)
+    public void Two_ball_bodies_move_and_report_as_the_general_path_has_them(bool solidFirst, bool apartCentres, bool kinematic)
     {
         var plain = Pair(Vector3.Zero, solidFirst, apartCentres, kinematic, extraBall: false);
         var general = Pair(new Vector3(100, 0, 0), solidFirst, apartCentres, kinematic, extraBall: true);
@@ -34,7 +34,7 @@ public sealed class TwoBallBodyTests : PhysicsTest
     // Two bodies on one spot part along a direction fixed by their ids; a step meets them in the
     // order they joined the world, which must not matter.
     [Fact]
-    public void TwoBodiesOnOneSpotPartTheSameWayWhicheverTheStepMeetsFirst()
+    public void Two_bodies_on_one_spot_part_the_same_way_whichever_the_step_meets_first()
     {
         var a = Body("a", Vector3.Zero, PlayerUnits, solidFirst: false, apartCentres: false, extraBall: false);
         var b = Body("b", Vector3.Zero, EnemyUnits, solidFirst: false, apartCentres: false, extraBall: false);
@@ -55,7 +55,7 @@ public sealed class TwoBallBodyTests : PhysicsTest
     }
 
     [Fact]
-    public void AStaticObjectWithTwoBallsMeetsAsTwoColliders()
+    public void A_static_object_with_two_balls_meets_as_two_colliders()
     {
         var unit = MakeUnit("unit", Vector3.Zero, PlayerUnits);
         var post = new GameObject("post") { layer = EnemyUnits };
@@ -73,7 +73,7 @@ public sealed class TwoBallBodyTests : PhysicsTest
 
     static string Role(Collider c) => c.isTrigger ? "trigger" : "solid";
 
-    (GameObject Go, TriggerRecorder Recorder)[] Pair(Vector3 origin, bool solidFirst, bool apartCentres, bool kinematic, bool extraBall)
+    static (GameObject Go, TriggerRecorder Recorder)[] Pair(Vector3 origin, bool solidFirst, bool apartCentres, bool kinematic, bool extraBall)
     {
         var a = Body("a", origin, PlayerUnits, solidFirst, apartCentres, extraBall);
         var b = Body("b", origin + new Vector3(0.45f, 0, 0.1f), EnemyUnits, solidFirst, apartCentres, extraBall);

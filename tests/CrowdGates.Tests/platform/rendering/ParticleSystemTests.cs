@@ -2,7 +2,7 @@ namespace CrowdGates.Tests.Platform.Rendering;
 
 public sealed class ParticleSystemTests : EngineTest
 {
-    ParticleSystem MakeBurst(int count = 10, float lifetime = 1f)
+    static ParticleSystem MakeBurst(int count = 10, float lifetime = 1f)
     {
         var ps = Make<ParticleSystem>("Burst");
         ps.playOnAwake = false;

@@ -2,7 +2,7 @@ namespace CrowdGates.Tests.Platform.Rendering;
 
 public sealed class RenderRegistryTests : EngineTest
 {
-    RenderRegistry Registry => EngineRoot.World.GetSystem<RenderRegistry>();
+    static RenderRegistry Registry => EngineRoot.World.GetSystem<RenderRegistry>();
 
     static bool Lists(ReadOnlySpan<MeshRenderer> list, MeshRenderer r)
     {

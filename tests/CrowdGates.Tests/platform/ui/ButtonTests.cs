@@ -18,7 +18,7 @@ public class ButtonTests : UiTest
     [InlineData(Lock.NotInteractable, 0)]
     [InlineData(Lock.GroupNotInteractable, 0)]
     [InlineData(Lock.ButtonDisabled, 0)]
-    public void ClickReachesListenersOnlyWhileInteractable(Lock how, int expected)
+    public void Click_reaches_listeners_only_while_interactable(Lock how, int expected)
     {
         var screen = Box("screen", MakeCanvas(), 0, 0, 720, 1280);
         var button = MakeButton(screen);
@@ -35,7 +35,7 @@ public class ButtonTests : UiTest
     }
 
     [Fact]
-    public void BecomingNonInteractableBetweenPressAndReleaseCancelsTheClick()
+    public void Becoming_non_interactable_between_press_and_release_cancels_the_click()
     {
         var button = MakeButton(MakeCanvas());
 
@@ -49,7 +49,7 @@ public class ButtonTests : UiTest
     }
 
     [Fact]
-    public void TintShowsPressedAndDisabledWithoutTouchingTheAuthoredColour()
+    public void Tint_shows_pressed_and_disabled_without_touching_the_authored_colour()
     {
         var button = MakeButton(MakeCanvas());
         var image = (Image)button.targetGraphic!;
@@ -69,7 +69,7 @@ public class ButtonTests : UiTest
     }
 
     [Fact]
-    public void CloneStartsWithoutTheTemplatesListeners()
+    public void Clone_starts_without_the_templates_listeners()
     {
         var template = MakeButton(MakeCanvas());
         var clone = Object.Instantiate(template, template.transform.parent);
@@ -85,7 +85,7 @@ public class ButtonTests : UiTest
     }
 
     [Fact]
-    public void ListenersChangedDuringAClickApplyFromTheNextOne()
+    public void Listeners_changed_during_a_click_apply_from_the_next_one()
     {
         var e = new ButtonClickedEvent();
         var calls = new List<string>();

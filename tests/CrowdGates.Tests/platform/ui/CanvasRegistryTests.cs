@@ -2,9 +2,9 @@ namespace CrowdGates.Tests.Platform.UI;
 
 public class CanvasRegistryTests : UiTest
 {
-    CanvasRegistry Registry => EngineRoot.World.GetSystem<CanvasRegistry>();
+    static CanvasRegistry Registry => EngineRoot.World.GetSystem<CanvasRegistry>();
 
-    string[] DrawnNames()
+    static string[] DrawnNames()
     {
         var names = new List<string>();
         foreach (var item in Registry.BuildDrawList()) names.Add(item.graphic.name);
@@ -12,7 +12,7 @@ public class CanvasRegistryTests : UiTest
     }
 
     [Fact]
-    public void DrawOrderIsCanvasOrderThenParentsBeforeChildrenAndSiblingsInOrder()
+    public void Draw_order_is_canvas_order_then_parents_before_children_and_siblings_in_order()
     {
         var top = MakeCanvas(3, "top");
         var bottom = MakeCanvas(-1, "bottom");
@@ -30,7 +30,7 @@ public class CanvasRegistryTests : UiTest
     }
 
     [Fact]
-    public void HiddenThingsAreLeftOutAndComeBackWhenShown()
+    public void Hidden_things_are_left_out_and_come_back_when_shown()
     {
         var canvas = MakeCanvas();
         var panel = ImageBox("panel", canvas, 0, 0, 100, 100);
@@ -53,7 +53,7 @@ public class CanvasRegistryTests : UiTest
     }
 
     [Fact]
-    public void GroupAlphasMultiplyDownTheHierarchy()
+    public void Group_alphas_multiply_down_the_hierarchy()
     {
         var screen = Box("screen", MakeCanvas(), 0, 0, 720, 1280);
         screen.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
@@ -70,7 +70,7 @@ public class CanvasRegistryTests : UiTest
     }
 
     [Fact]
-    public void ItemsCarryScreenRectScaleAndDissolve()
+    public void Items_carry_screen_rect_scale_and_dissolve()
     {
         Screen.SetSize(540, 960);
         var card = ImageBox("card", MakeCanvas(), 100, 100, 80, 120);
@@ -86,7 +86,7 @@ public class CanvasRegistryTests : UiTest
     }
 
     [Fact]
-    public void DestroyedCanvasLeavesTheRegistry()
+    public void Destroyed_canvas_leaves_the_registry()
     {
         var canvas = MakeCanvas();
         ImageBox("image", canvas, 0, 0, 10, 10);
@@ -98,7 +98,7 @@ public class CanvasRegistryTests : UiTest
     }
 
     [Fact]
-    public void WalksDoNotAllocateOnceWarm()
+    public void Walks_do_not_allocate_once_warm()
     {
         var canvas = MakeCanvas();
         var group = Box("group", canvas, 0, 0, 720, 1280);

@@ -11,7 +11,7 @@ public class CanvasTests : UiTest
     [InlineData(1920, 1080, CanvasScaleMode.MatchWidthOrHeight, 0f, 2.6666667f)]
     [InlineData(1920, 1080, CanvasScaleMode.MatchWidthOrHeight, 1f, 0.84375f)]
     [InlineData(1920, 1080, CanvasScaleMode.MatchWidthOrHeight, 0.5f, 1.5f)]
-    public void ScaleFactorFollowsTheWindow(int width, int height, CanvasScaleMode mode, float match, float expected)
+    public void Scale_factor_follows_the_window(int width, int height, CanvasScaleMode mode, float match, float expected)
     {
         var canvas = MakeCanvas();
         canvas.scaleMode = mode;
@@ -25,7 +25,7 @@ public class CanvasTests : UiTest
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     [InlineData(1080, 2400)]
-    public void StretchedElementCoversTheWindowOnEveryShape(int width, int height)
+    public void Stretched_element_covers_the_window_on_every_shape(int width, int height)
     {
         Screen.SetSize(width, height);
         var full = RectTransform.Create("full", MakeCanvas().transform);
@@ -35,7 +35,7 @@ public class CanvasTests : UiTest
     }
 
     [Fact]
-    public void BadReferenceResolutionIsRefusedAndTheOldOneKept()
+    public void Bad_reference_resolution_is_refused_and_the_old_one_kept()
     {
         var canvas = MakeCanvas();
 

@@ -12,7 +12,7 @@ public sealed class DragRecorder : MonoBehaviour, IBeginDragHandler, IDragHandle
         return r;
     }
 
-    public void OnBeginDrag(PointerEventData e) => log.Add($"{name} begin");
-    public void OnDrag(PointerEventData e) => log.Add($"{name} drag {e.delta.X:0},{e.delta.Y:0}");
-    public void OnEndDrag(PointerEventData e) => log.Add($"{name} end");
+    public void OnBeginDrag(PointerEventData eventData) => log.Add($"{name} begin");
+    public void OnDrag(PointerEventData eventData) => log.Add($"{name} drag {eventData.delta.X:0},{eventData.delta.Y:0}");
+    public void OnEndDrag(PointerEventData eventData) => log.Add($"{name} end");
 }

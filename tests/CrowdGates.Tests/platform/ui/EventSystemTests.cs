@@ -7,7 +7,7 @@ public class EventSystemTests : UiTest
     public enum SeeThrough { Inactive, GraphicDisabled, RaycastTargetOff, GroupLetsPressesThrough }
 
     [Fact]
-    public void PressGoesToTheTopmostElementUnderThePointer()
+    public void Press_goes_to_the_topmost_element_under_the_pointer()
     {
         var low = MakeCanvas(0);
         var high = MakeCanvas(5);
@@ -26,7 +26,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void MovingASiblingLastPutsItOnTop()
+    public void Moving_a_sibling_last_puts_it_on_top()
     {
         var canvas = MakeCanvas();
         var first = ImageBox("first", canvas, 100, 100, 200, 200);
@@ -41,7 +41,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void ReleaseGoesToThePressedElementEvenOffItWithoutAClick()
+    public void Release_goes_to_the_pressed_element_even_off_it_without_a_click()
     {
         var canvas = MakeCanvas();
         PointerRecorder.On(ImageBox("surface", canvas, 0, 0, 720, 1280), log);
@@ -58,7 +58,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void ReleasingOverThePressedElementClicks()
+    public void Releasing_over_the_pressed_element_clicks()
     {
         PointerRecorder.On(ImageBox("button", MakeCanvas(), 100, 100, 100, 100), log);
 
@@ -73,7 +73,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void PressAndReleaseInOneFrameStillClicks()
+    public void Press_and_release_in_one_frame_still_clicks()
     {
         PointerRecorder.On(ImageBox("button", MakeCanvas(), 100, 100, 100, 100), log);
 
@@ -89,7 +89,7 @@ public class EventSystemTests : UiTest
     [InlineData(SeeThrough.GraphicDisabled)]
     [InlineData(SeeThrough.RaycastTargetOff)]
     [InlineData(SeeThrough.GroupLetsPressesThrough)]
-    public void PressPassesThroughElementsThatCannotCatchIt(SeeThrough how)
+    public void Press_passes_through_elements_that_cannot_catch_it(SeeThrough how)
     {
         var canvas = MakeCanvas();
         PointerRecorder.On(ImageBox("surface", canvas, 0, 0, 720, 1280), log);
@@ -110,7 +110,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void HandlerIsFoundOnTheNearestParentWithAnEnabledOne()
+    public void Handler_is_found_on_the_nearest_parent_with_an_enabled_one()
     {
         var bar = Box("bar", MakeCanvas(), 0, 0, 720, 400);
         PointerRecorder.On(bar, log);
@@ -126,7 +126,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void DragStartsPastTheThresholdAndEndsWithTheRelease()
+    public void Drag_starts_past_the_threshold_and_ends_with_the_release()
     {
         var card = ImageBox("card", MakeCanvas(), 100, 100, 100, 100);
         PointerRecorder.On(card, log);
@@ -147,7 +147,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void FailingHandlerIsLoggedAndTheOthersStillHear()
+    public void Failing_handler_is_logged_and_the_others_still_hear()
     {
         var button = ImageBox("button", MakeCanvas(), 100, 100, 100, 100);
         button.gameObject.AddComponent<ThrowingHandler>();
@@ -160,7 +160,7 @@ public class EventSystemTests : UiTest
     }
 
     [Fact]
-    public void PointerOverReportsOnlyGraphicsThatCatchPresses()
+    public void Pointer_over_reports_only_graphics_that_catch_presses()
     {
         var canvas = MakeCanvas();
         ImageBox("button", canvas, 100, 100, 100, 100);

@@ -2,7 +2,7 @@ namespace CrowdGates.Tests.Platform.UI;
 
 public class GridLayoutGroupTests : UiTest
 {
-    GridLayoutGroup MakeGrid(int children, float w = 400, float h = 300)
+    static GridLayoutGroup MakeGrid(int children, float w = 400, float h = 300)
     {
         var grid = Box("grid", MakeCanvas(), 0, 0, w, h).gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(100, 50);
@@ -14,7 +14,7 @@ public class GridLayoutGroupTests : UiTest
         grid.transform.GetChild(child).gameObject.GetComponent<RectTransform>()!.GetScreenRect();
 
     [Fact]
-    public void ActiveChildrenFillRowsWithPaddingAndSpacingSkippingInactiveOnes()
+    public void Active_children_fill_rows_with_padding_and_spacing_skipping_inactive_ones()
     {
         var grid = MakeGrid(4);
         grid.padding = new RectOffset(10, 20, 30, 40);
@@ -29,7 +29,7 @@ public class GridLayoutGroupTests : UiTest
     }
 
     [Fact]
-    public void CentredSingleRowIsCentredOnTheCellsInUse()
+    public void Centred_single_row_is_centred_on_the_cells_in_use()
     {
         var grid = MakeGrid(3);
         grid.spacing = new Vector2(10, 0);
@@ -46,7 +46,7 @@ public class GridLayoutGroupTests : UiTest
     [InlineData(GridLayoutGroup.Corner.UpperRight, 100, 250)]
     [InlineData(GridLayoutGroup.Corner.LowerLeft, 0, 200)]
     [InlineData(GridLayoutGroup.Corner.LowerRight, 100, 200)]
-    public void StartCornerDecidesWhereTheFirstChildGoes(GridLayoutGroup.Corner corner, float x, float y)
+    public void Start_corner_decides_where_the_first_child_goes(GridLayoutGroup.Corner corner, float x, float y)
     {
         var grid = MakeGrid(4);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
@@ -56,7 +56,7 @@ public class GridLayoutGroupTests : UiTest
     }
 
     [Fact]
-    public void FlexibleGridWrapsAtTheWidthAndVerticalAxisFillsColumnsFirst()
+    public void Flexible_grid_wraps_at_the_width_and_vertical_axis_fills_columns_first()
     {
         var grid = MakeGrid(5, w: 350);
 
@@ -71,7 +71,7 @@ public class GridLayoutGroupTests : UiTest
     }
 
     [Fact]
-    public void ChangesShowOnTheNextReadWithoutAFrame()
+    public void Changes_show_on_the_next_read_without_a_frame()
     {
         var grid = MakeGrid(2);
         var second = grid.transform.GetChild(1).gameObject.GetComponent<RectTransform>()!;

@@ -9,7 +9,7 @@ public class ImageTests : UiTest
     [InlineData(0.25f, 0.25f)]
     [InlineData(1.5f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void FillAmountStaysWithinZeroAndOne(float value, float expected)
+    public void Fill_amount_stays_within_zero_and_one(float value, float expected)
     {
         var image = Make<Image>();
 
@@ -24,7 +24,7 @@ public class ImageTests : UiTest
     [InlineData(FillMethod.Vertical, 0, 100, 200, 400, 25)]
     [InlineData(FillMethod.Vertical, 1, 100, 275, 400, 25)]
     [InlineData(FillMethod.Radial360, 0, 100, 200, 400, 100)]
-    public void FilledImageShowsTheShareFromItsOrigin(FillMethod method, int origin, float x, float y, float w, float h)
+    public void Filled_image_shows_the_share_from_its_origin(FillMethod method, int origin, float x, float y, float w, float h)
     {
         var image = Make<Image>();
         image.type = ImageType.Filled;
@@ -36,7 +36,7 @@ public class ImageTests : UiTest
     }
 
     [Fact]
-    public void PreservedAspectCentresTheSpriteInsideTheRect()
+    public void Preserved_aspect_centres_the_sprite_inside_the_rect()
     {
         var image = Make<Image>();
         image.sprite = Sprite.Circle("dot", 64);
@@ -56,7 +56,7 @@ public class ImageTests : UiTest
     [InlineData("sprites//hand.png")]
     [InlineData("sprites/hand.txt")]
     [InlineData(" ")]
-    public void SpriteFilesMustBePlainPngPathsInsideTheAssets(string path)
+    public void Sprite_files_must_be_plain_png_paths_inside_the_assets(string path)
     {
         var e = Assert.Throws<ArgumentException>(() => Sprite.FromFile("hand", path, 64, 64));
 
@@ -64,7 +64,7 @@ public class ImageTests : UiTest
     }
 
     [Fact]
-    public void SpriteFileKeepsItsRelativePathWithForwardSlashes()
+    public void Sprite_file_keeps_its_relative_path_with_forward_slashes()
     {
         Assert.Equal("sprites/ui/hand.png", Sprite.FromFile("hand", @"sprites\ui\hand.png", 64, 64).texturePath);
     }

@@ -25,7 +25,7 @@ public class InputFieldTests : UiTest
     }
 
     [Fact]
-    public void ClickFocusesThenCharactersAndBackspaceEditAndEnterEndsTheEdit()
+    public void Click_focuses_then_characters_and_backspace_edit_and_enter_ends_the_edit()
     {
         var field = MakeField(MakeCanvas(), InputField.ContentType.IntegerNumber);
         Type("7"); // not focused yet
@@ -46,7 +46,7 @@ public class InputFieldTests : UiTest
     }
 
     [Fact]
-    public void PressingElsewhereEndsTheEdit()
+    public void Pressing_elsewhere_ends_the_edit()
     {
         var canvas = MakeCanvas();
         var field = MakeField(canvas);
@@ -63,7 +63,7 @@ public class InputFieldTests : UiTest
     }
 
     [Fact]
-    public void CharacterLimitAndFilterApplyToTypingAndToCode()
+    public void Character_limit_and_filter_apply_to_typing_and_to_code()
     {
         var field = MakeField(MakeCanvas(), InputField.ContentType.IntegerNumber);
         field.characterLimit = 3;
@@ -77,7 +77,7 @@ public class InputFieldTests : UiTest
     }
 
     [Fact]
-    public void PlaceholderShowsOnlyWhileTheTextIsEmpty()
+    public void Placeholder_shows_only_while_the_text_is_empty()
     {
         var field = MakeField(MakeCanvas());
         var shownWhenEmpty = field.placeholder!.enabled;
@@ -92,7 +92,7 @@ public class InputFieldTests : UiTest
     }
 
     [Fact]
-    public void DeactivatingTheFieldEndsTheEdit()
+    public void Deactivating_the_field_ends_the_edit()
     {
         var field = MakeField(MakeCanvas());
         Tap(150, 120);

@@ -12,7 +12,7 @@ public sealed class PointerRecorder : MonoBehaviour, IPointerDownHandler, IPoint
         return r;
     }
 
-    public void OnPointerDown(PointerEventData e) => log.Add($"{name} down");
-    public void OnPointerUp(PointerEventData e) => log.Add($"{name} up");
-    public void OnPointerClick(PointerEventData e) => log.Add($"{name} click");
+    public void OnPointerDown(PointerEventData eventData) => log.Add($"{name} down");
+    public void OnPointerUp(PointerEventData eventData) => log.Add($"{name} up");
+    public void OnPointerClick(PointerEventData eventData) => log.Add($"{name} click");
 }

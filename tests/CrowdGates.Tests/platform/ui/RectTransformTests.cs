@@ -19,7 +19,7 @@ public class RectTransformTests : UiTest
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void AnchorsPivotAndOffsetsGiveTheScreenRect(int width, int height, Vector2 anchorMin, Vector2 anchorMax,
+    public void Anchors_pivot_and_offsets_give_the_screen_rect(int width, int height, Vector2 anchorMin, Vector2 anchorMax,
         Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta, Rect expected)
     {
         Screen.SetSize(width, height);
@@ -34,7 +34,7 @@ public class RectTransformTests : UiTest
     }
 
     [Fact]
-    public void ParentScaleGrowsChildrenAroundTheParentPivot()
+    public void Parent_scale_grows_children_around_the_parent_pivot()
     {
         var parent = Box("parent", MakeCanvas(), 100, 100, 200, 200);
         parent.pivot = Centre;
@@ -51,7 +51,7 @@ public class RectTransformTests : UiTest
     }
 
     [Fact]
-    public void SettingPositionPutsThePivotOnThePixel()
+    public void Setting_position_puts_the_pivot_on_the_pixel()
     {
         Screen.SetSize(540, 960); // 0.75 pixels per unit
         var parent = Box("parent", MakeCanvas(), 40, 60, 300, 300);
@@ -70,7 +70,7 @@ public class RectTransformTests : UiTest
     }
 
     [Fact]
-    public void AnElementWithoutACanvasIsPlacedInWindowPixels()
+    public void An_element_without_a_canvas_is_placed_in_window_pixels()
     {
         var rt = RectTransform.Create("loose");
         rt.anchorMin = rt.anchorMax = Vector2.One;
@@ -80,7 +80,7 @@ public class RectTransformTests : UiTest
     }
 
     [Fact]
-    public void ObjectsWithoutARectAreSeeThroughForLayout()
+    public void Objects_without_a_rect_are_see_through_for_layout()
     {
         var panel = Box("panel", MakeCanvas(), 100, 100, 200, 200);
         var group = new GameObject("plain", panel.transform);
@@ -90,7 +90,7 @@ public class RectTransformTests : UiTest
     }
 
     [Fact]
-    public void SettingOneOffsetKeepsTheOppositeEdge()
+    public void Setting_one_offset_keeps_the_opposite_edge()
     {
         var rt = RectTransform.Create("bar", MakeCanvas().transform);
         rt.anchorMin = Vector2.Zero;
@@ -116,7 +116,7 @@ public class RectTransformTests : UiTest
     }
 
     [Fact]
-    public void RectIsTheLocalSizeAroundThePivot()
+    public void Rect_is_the_local_size_around_the_pivot()
     {
         var rt = RectTransform.Create("stretched", MakeCanvas().transform);
         rt.anchorMin = new Vector2(0, 0.5f);

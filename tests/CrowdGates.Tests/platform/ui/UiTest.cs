@@ -12,6 +12,7 @@ public abstract class UiTest : EngineTest
     {
         Screen.SetSize(savedWidth, savedHeight);
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     protected static Canvas MakeCanvas(int sortingOrder = 0, string name = "Canvas")
