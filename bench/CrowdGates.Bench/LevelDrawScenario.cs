@@ -22,13 +22,14 @@ public static class LevelDrawScenario
     {
         var shipped = LevelLoader.LevelsFolder;
         var whole = 0.0;
-        if (levelsFolder is not null) LevelLoader.LevelsFolder = Path.GetFullPath(levelsFolder);
+        var folder = levelsFolder is null ? shipped : Path.GetFullPath(levelsFolder);
+        LevelLoader.LevelsFolder = folder;
         try
         {
             var files = LevelLoader.LevelFiles();
             if (level > files.Length) throw new FormatException($"--level {level}: {LevelLoader.LevelsFolder} holds {files.Length} level files");
             WindowRunner.Uncapped = true;
-            var content = new LevelContent(level, warmup, plain, units, frames);
+            var content = new LevelContent(level, warmup, folder, plain, units, frames);
             var options = new CommandLineOptions { Frames = warmup + frames, FixedDt = FrameSeconds };
             WindowRunner.Sound = !plain;
             using var counters = new RunCounters();
@@ -37,7 +38,7 @@ public static class LevelDrawScenario
             if (code != 0) throw new InvalidOperationException($"the window run failed with exit code {code}");
             whole = content.Samples.Whole;
             var peak = counters.PeakUnits;
-            var simulation = Median(Headless(level, warmup, frames, plain, units));
+            var simulation = Median(Headless(level, warmup, folder, frames, plain, units));
             var crowd = units > 0 ? string.Create(CultureInfo.InvariantCulture, $" units={units}") : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"draw level={level}{(plain ? " plain" : "")}{crowd} file={Path.GetFileName(files[level - 1])} live={Median(content.Live):0} peak={peak} {content.Samples.Summary()} sim_ms={simulation:0.00}"));
@@ -50,9 +51,9 @@ public static class LevelDrawScenario
     }
 
     /// <summary>The same level, tap and frames stepped without a window: the simulation alone.</summary>
-    static List<double> Headless(int level, int warmup, int frames, bool plain, int units)
+    static List<double> Headless(int level, int warmup, string levelsFolder, int frames, bool plain, int units)
     {
-        var content = new LevelContent(level, warmup, plain, units, frames);
+        var content = new LevelContent(level, warmup, levelsFolder, plain, units, frames);
         content.Open(new CommandLineOptions());
         var times = new List<double>(frames);
         for (var i = 0; i < warmup + frames; i++)
@@ -74,7 +75,7 @@ public static class LevelDrawScenario
     }
 
     /// <summary>Boots the game at the level, taps once it is up and keeps both towers standing; times whole frames after the warm-up.</summary>
-    sealed class LevelContent(int level, int warmup, bool plain, int units, int frames) : IWindowContent
+    sealed class LevelContent(int level, int warmup, string levelsFolder, bool plain, int units, int frames) : IWindowContent
     {
         // The level's scene starts, then its first tap a few frames later, as a player's would.
         const int TapFrame = 10;
@@ -94,8 +95,8 @@ public static class LevelDrawScenario
         {
             Log.EchoToStdErr = false;
             EngineRoot.Reset(1);
-            KeyValueStore.Current = new KeyValueStore();
-            Analytics.UseLocal(new AnalyticsLog(null));
+            // The fresh world reads the shipped levels; this run asked for its own.
+            LevelLoader.LevelsFolder = levelsFolder;
             GameBoot.Start(level);
             return null;
         }

@@ -8,11 +8,17 @@ public static class Program
 {
     const string Usage = """
         Usage: CrowdGates.Bench <command> [options]
-          crowd --units N --frames F [--warmup W] [--contacts grid|naive] [--compare] [--stress]
-                                               whole frames of a steady battle (or, with --stress, of
-                                               a heap of overlapping units that never die); --compare
-                                               runs grid and naive one after the other, then races the
-                                               two broad phases alone on one crowd
+          crowd [--level N] [--levels DIR] [--units N] [--frames F] [--warmup W] [--threads T] [--compare-flat]
+                                               whole frames of level N (1) on its real track, played by
+                                               the bot, towers unbreakable, bursts scaled to hold about
+                                               N live units (10000, at most 20000); --compare-flat runs
+                                               a flat loop of the same per-unit work alongside
+          crowd --open-field --units N --frames F [--warmup W] [--contacts grid|naive] [--compare] [--stress]
+                                               whole frames of two wide blocks marching into each other
+                                               on an open field (or, with --stress, of a heap of
+                                               overlapping units that never die); --compare runs grid
+                                               and naive one after the other, then races the two broad
+                                               phases alone on one crowd
           phases [--units N] [--frames F] [--stress]
                                                the same frames split into their stages
           draw --units N --frames F [--mode game|unbatched|unbatched-full] [--compare]
@@ -28,8 +34,12 @@ public static class Program
                                                scaled up); times F frames after W, then the
                                                simulation alone; --compare runs it plain (no sound
                                                device, no unit pops or bursts) and dressed
-          startup [--runs N]                   the game's executable started afresh N times, drawing one
-                                               frame each (needs a display: xvfb-run -a on a server)
+          startup [--runs N] [--build] [--game DIR]
+                                               the game started afresh N times to the first frame of its
+                                               level, in turn with a bare Raylib-cs window drawing one
+                                               frame; both published as players get them (--build: the
+                                               plain build; --game: the game in DIR, e.g. a dist/ folder)
+                                               (needs a display: xvfb-run -a on a server)
           bdn [BenchmarkDotNet arguments]      the micro benchmarks (e.g. bdn --filter *)
         """;
 
@@ -62,32 +72,51 @@ public static class Program
 
     static int Crowd(string[] args)
     {
-        var units = 20_000;
+        var level = 1;
+        string? levels = null;
+        var units = 10_000;
         var frames = 300;
         var contacts = BroadPhaseMode.Grid;
-        var warmup = CrowdScenario.DefaultWarmup;
+        int? warmup = null;
         var compare = false;
+        var compareFlat = false;
         var stress = false;
+        var openField = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
+                case "--level": level = PositiveInt(args, ++i, "--level"); break;
+                case "--levels": levels = ++i < args.Length ? args[i] : throw new FormatException("--levels expects a folder"); break;
                 case "--units": units = PositiveInt(args, ++i, "--units"); break;
                 case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
                 case "--warmup": warmup = PositiveInt(args, ++i, "--warmup"); break;
+                case "--threads": WorkerThreads.Count = PositiveInt(args, ++i, "--threads"); break;
                 case "--contacts": contacts = Mode(args, ++i); break;
                 case "--compare": compare = true; break;
+                case "--compare-flat": compareFlat = true; break;
                 case "--stress": stress = true; break;
+                case "--open-field": openField = true; break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }
-        if (!compare)
+        if (!openField && !stress)
         {
-            CrowdScenario.Run(units, frames, warmup, contacts, stress, Console.Out);
+            if (compare || contacts != BroadPhaseMode.Grid) throw new FormatException("--compare and --contacts go with --open-field or --stress; a level compares with --compare-flat");
+            if (levels is not null && !Directory.Exists(levels)) throw new FormatException($"--levels: there is no folder '{levels}'");
+            if (units > DummyPuppeteer.MaxLiveUnits) throw new FormatException($"--units: a level holds at most {DummyPuppeteer.MaxLiveUnits} live units");
+            TrackScenario.Run(level, levels, units, frames, warmup ?? TrackScenario.DefaultWarmup, compareFlat, Console.Out);
             return 0;
         }
-        var grid = CrowdScenario.Run(units, frames, warmup, BroadPhaseMode.Grid, stress, Console.Out);
-        var naive = CrowdScenario.Run(units, frames, warmup, BroadPhaseMode.Naive, stress, Console.Out);
+        if (compareFlat) throw new FormatException("--compare-flat runs on a level, not with --open-field or --stress");
+        var fieldWarmup = warmup ?? CrowdScenario.DefaultWarmup;
+        if (!compare)
+        {
+            CrowdScenario.Run(units, frames, fieldWarmup, contacts, stress, Console.Out);
+            return 0;
+        }
+        var grid = CrowdScenario.Run(units, frames, fieldWarmup, BroadPhaseMode.Grid, stress, Console.Out);
+        var naive = CrowdScenario.Run(units, frames, fieldWarmup, BroadPhaseMode.Naive, stress, Console.Out);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio naive/grid={naive / grid:0.0}"));
         BroadPhaseRace.Run(units, Console.Out);
         return 0;
@@ -164,15 +193,20 @@ public static class Program
     static int Startup(string[] args)
     {
         var runs = 9;
+        var build = StartupScenario.Build.Published;
+        string? game = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--runs": runs = PositiveInt(args, ++i, "--runs"); break;
+                case "--build": build = StartupScenario.Build.Plain; break;
+                case "--game": game = ++i < args.Length ? args[i] : throw new FormatException("--game expects a folder"); break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }
-        StartupScenario.Run(runs, Console.Out);
+        if (game is not null && !Directory.Exists(game)) throw new FormatException($"--game: there is no folder '{game}'");
+        StartupScenario.Run(runs, build, game, Console.Out);
         return 0;
     }
 

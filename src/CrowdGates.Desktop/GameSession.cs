@@ -22,10 +22,13 @@ public static class GameSession
         if (options.FixedDt > Time.maximumDeltaTime)
             Log.Warning(FormattableString.Invariant(
                 $"--fixed-dt {options.FixedDt} is more than a frame may advance; each frame advances {Time.maximumDeltaTime:0.###} s"));
+        // A fresh world, then its store and services; the screen keeps the size the host gave it for its window.
+        var (width, height) = (Screen.width, Screen.height);
+        EngineRoot.Reset(options.Seed);
+        Screen.SetSize(width, height);
         KeyValueStore.Current = KeyValueStore.Open(dir);
         OpenedSave = KeyValueStore.Current.Snapshot();
         Analytics.UseLocal(new AnalyticsLog(Path.Combine(dir, "analytics.jsonl")));
-        EngineRoot.Reset(options.Seed);
         GameBoot.Start(options.Level);
         return null;
     }

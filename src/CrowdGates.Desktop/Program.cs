@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupMarks.Begin();
         var (options, error) = CommandLineOptions.Parse(args);
         if (options is null)
         {

@@ -36,6 +36,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.SceneManager", Justification = "component-style scene API")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.Screen", Justification = "component-style scene API")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.Time", Justification = "component-style scene API")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.FrameClock", Justification = "the world's clock behind Time, read by the same names")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.InputState", Justification = "the world's input behind Input, read by the same names")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.Transform", Justification = "component-style scene API")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.UI.Button", Justification = "component-style scene API")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:CrowdGates.Engine.UI.Canvas", Justification = "component-style scene API")]

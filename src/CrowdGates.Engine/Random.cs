@@ -1,22 +1,20 @@
 namespace CrowdGates.Engine;
 
-/// <summary>The one shared generator, so a seeded run replays exactly.</summary>
+/// <summary>The current world's generator (<see cref="RandomSource"/>), so a seeded run replays exactly.</summary>
 public static class Random
 {
-    static System.Random generator = new();
-
-    public static void InitState(int seed) => generator = new System.Random(seed);
+    public static void InitState(int seed) => EngineRoot.random.InitState(seed);
 
     /// <summary>An int in [min, max); max itself is never returned.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : generator.Next(minInclusive, maxExclusive);
+        maxExclusive <= minInclusive ? minInclusive : EngineRoot.random.generator.Next(minInclusive, maxExclusive);
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public static float Range(float minInclusive, float maxInclusive) =>
         minInclusive + (maxInclusive - minInclusive) * value;
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float value => generator.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+    public static float value => EngineRoot.random.generator.Next(0, (1 << 24) + 1) / (float)(1 << 24);
 
     public static Vector2 insideUnitCircle
     {

@@ -11,9 +11,12 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrameSnapshot = new();
     readonly Stack<Coroutine> spare = new();
     readonly Stack<DelayedCallRoutine> spareCalls = new();
+    readonly FrameClock clock;
     int holes;
     // True while ResumeFrame walks the running list by index: no compaction then.
     bool resuming;
+
+    public RoutineScheduler(FrameClock clock) => this.clock = clock;
 
     public Coroutine Start(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, false);
 
@@ -95,9 +98,9 @@ internal sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait is over; called once a frame after the frame steps.</summary>
     public void ResumeFrame()
     {
-        var frame = Time.frameCount;
-        var now = Time.timeAsDouble;
-        var realNow = Time.unscaledTimeAsDouble;
+        var frame = clock.frameCount;
+        var now = clock.timeAsDouble;
+        var realNow = clock.unscaledTimeAsDouble;
         var count = running.Count;
         resuming = true;
         for (var i = 0; i < count; i++)
@@ -154,7 +157,7 @@ internal sealed class RoutineScheduler
 
     void SetWait(Coroutine co, object? yielded)
     {
-        co.yieldFrame = Time.frameCount;
+        co.yieldFrame = clock.frameCount;
         co.waitingOn = null;
         switch (yielded)
         {
@@ -163,11 +166,11 @@ internal sealed class RoutineScheduler
                 break;
             case WaitForSeconds w:
                 co.wait = WaitKind.Seconds;
-                co.resumeAt = Time.timeAsDouble + w.Seconds;
+                co.resumeAt = clock.timeAsDouble + w.Seconds;
                 break;
             case WaitForSecondsRealtime w:
                 co.wait = WaitKind.RealSeconds;
-                co.resumeAt = Time.unscaledTimeAsDouble + w.Seconds;
+                co.resumeAt = clock.unscaledTimeAsDouble + w.Seconds;
                 break;
             case WaitForEndOfFrame:
                 co.wait = WaitKind.EndOfFrame;

@@ -6,7 +6,10 @@ namespace CrowdGates.Engine;
 /// </summary>
 public static class WorkerThreads
 {
-    static int count = Environment.ProcessorCount;
+    static int count = Default;
+
+    /// <summary>Every core; what a reset of the world puts back.</summary>
+    internal static int Default => Environment.ProcessorCount;
 
     /// <summary>1 runs everything on the calling thread; the default is every core.</summary>
     public static int Count

@@ -1,6 +1,15 @@
+using CrowdGates.Engine.Services;
+using CrowdGates.Engine.Storage;
+using CrowdGates.Engine.Tweens;
+
 namespace CrowdGates.Engine;
 
-/// <summary>All live engine state: scenes, behaviours, routines and pending destroys, stepped one frame at a time.</summary>
+/// <summary>
+/// All live engine state, stepped one frame at a time: scenes, behaviours, routines and pending
+/// destroys, and the clock, input, screen, generator, store, services and tween settings the
+/// static facades (<see cref="Time"/>, <see cref="Input"/>, ...) read. The game keeps its own
+/// world state as systems (<see cref="GetSystem{T}"/>), so a reset drops that too.
+/// </summary>
 public sealed class World
 {
     readonly List<(Object obj, double due)> delayedDestroys = new();
@@ -11,10 +20,26 @@ public sealed class World
 
     internal World()
     {
-        Routines = new RoutineScheduler();
+        Routines = new RoutineScheduler(Clock);
         Lifecycle = new Lifecycle(Routines);
         Scenes = new SceneRegistry(Lifecycle);
     }
+
+    public FrameClock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public ScreenSize Screen { get; } = new();
+    public RandomSource Random { get; } = new();
+    public TweenDefaults TweenDefaults { get; } = new();
+    public ServiceSet Services { get; } = new();
+
+    /// <summary>The store the game reads (<see cref="KeyValueStore.Current"/>): in memory until the host opens a file-backed one.</summary>
+    public KeyValueStore Store { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = new();
+
+    /// <summary>
+    /// Raised once, when a reset drops this world after every object in it is gone: state the game
+    /// keeps in a static for speed (a scene singleton) lets go of it here.
+    /// </summary>
+    public event Action? Ended;
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -49,7 +74,7 @@ public sealed class World
     /// <summary>One whole frame: input, scene operations, physics, update, routines, animation, late update, tweens, render, end of frame, destroys.</summary>
     public void Step(double realDeltaSeconds)
     {
-        Time.BeginFrame(realDeltaSeconds);
+        Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         InputStep?.Invoke();
         Scenes.ProcessOperations();
@@ -68,7 +93,7 @@ public sealed class World
 
     void RunFixedSteps()
     {
-        fixedAccumulator += Time.deltaTime;
+        fixedAccumulator += Clock.deltaTime;
         var steps = 0;
         while (fixedAccumulator + 1e-9 >= Time.fixedDeltaTime && steps < MaxFixedStepsPerFrame)
         {
@@ -90,7 +115,7 @@ public sealed class World
 
     internal void ScheduleDestroy(Object obj, float delay)
     {
-        if (delay > 0f) delayedDestroys.Add((obj, Time.timeAsDouble + delay));
+        if (delay > 0f) delayedDestroys.Add((obj, Clock.timeAsDouble + delay));
         else destroyQueue.Add(obj);
     }
 
@@ -98,7 +123,7 @@ public sealed class World
     {
         if (delayedDestroys.Count > 0)
         {
-            var now = Time.timeAsDouble + 1e-6;
+            var now = Clock.timeAsDouble + 1e-6;
             for (var i = delayedDestroys.Count - 1; i >= 0; i--)
             {
                 if (delayedDestroys[i].due > now) continue;
@@ -168,5 +193,14 @@ public sealed class World
         Routines.Clear();
         delayedDestroys.Clear();
         destroyQueue.Clear();
+    }
+
+    /// <summary>Drops every object, then lets go of whatever held on to this world.</summary>
+    internal void End()
+    {
+        DestroyEverything();
+        var ended = Ended;
+        Ended = null;
+        ended?.Invoke();
     }
 }

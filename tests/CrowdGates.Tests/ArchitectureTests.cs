@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace CrowdGates.Tests;
 
+[Collection(ParallelCollections.Data)]
 public class ArchitectureTests
 {
     static readonly Assembly EngineAssembly = typeof(GameObject).Assembly;

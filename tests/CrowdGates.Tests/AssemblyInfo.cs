@@ -1,2 +1,4 @@
-// The engine is one static world, so tests that step it must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test class shares the one world collection, whose tests run one at a time: the engine is
+// one world per process. A class that touches no process-wide state names a collection of its
+// own from ParallelCollections and runs beside it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]

@@ -30,7 +30,7 @@ done
 
 echo "window smoke test: the demo crowd"
 CROWDGATES_SMOKE=1 CROWDGATES_SHOT_DIR="$out" xvfb-run -a "${screen[@]}" \
-  dotnet test tests/CrowdGates.Tests -c Release -nologo --filter "FullyQualifiedName~CrowdGates.Tests.Desktop.WindowDemoTests|FullyQualifiedName~CrowdGates.Tests.Desktop.WinScreenWindowTests"
+  dotnet test tests/CrowdGates.Tests -c Release -nologo --filter "FullyQualifiedName~CrowdGates.Tests.Desktop.WindowDemoTests|FullyQualifiedName~CrowdGates.Tests.Desktop.WinScreenWindowTests|FullyQualifiedName~CrowdGates.Tests.Desktop.GameWindowStartTests"
 dotnet "$exe" --check-png "$out/demo-crowd.png"
 
 echo "window smoke test passed; screenshots in $out"

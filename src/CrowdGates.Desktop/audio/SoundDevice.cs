@@ -20,7 +20,7 @@ internal sealed unsafe class SoundDevice : ISoundOutput, IDisposable
     bool musicStarted;
     bool musicPaused;
 
-    SoundDevice()
+    SoundDevice(Waves waves)
     {
         var count = SoundRules.Count;
         bases = new Rl.Sound[count];
@@ -29,14 +29,14 @@ internal sealed unsafe class SoundDevice : ISoundOutput, IDisposable
         for (var i = 0; i < count; i++)
         {
             var id = (SoundId)i;
-            bases[i] = Load(WavFile.Encode(SoundSynth.Render(id), SoundSynth.SampleRate));
+            bases[i] = Load(waves.Sounds[i]);
             var v = new Rl.Sound[SoundRules.For(id).MaxVoices];
             v[0] = bases[i];
             for (var k = 1; k < v.Length; k++) v[k] = LoadSoundAlias(bases[i]);
             voices[i] = v;
         }
         // The stream reads its data while it plays: it lives in memory the collector never moves.
-        var wav = WavFile.Encode(MusicLoop.Render(), SoundSynth.SampleRate);
+        var wav = waves.Music;
         musicData = (byte*)NativeMemory.Alloc((nuint)wav.Length);
         wav.CopyTo(new Span<byte>(musicData, wav.Length));
         var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
@@ -44,8 +44,26 @@ internal sealed unsafe class SoundDevice : ISoundOutput, IDisposable
         music.Looping = true;
     }
 
+    /// <summary>Every sound and the music loop as WAV files, made by the synthesiser.</summary>
+    internal sealed record Waves(byte[][] Sounds, byte[] Music)
+    {
+        public static Waves Render()
+        {
+            var sounds = new byte[SoundRules.Count][];
+            for (var i = 0; i < sounds.Length; i++) sounds[i] = WavFile.Encode(SoundSynth.Render((SoundId)i), SoundSynth.SampleRate);
+            return new Waves(sounds, WavFile.Encode(MusicLoop.Render(), SoundSynth.SampleRate));
+        }
+    }
+
+    /// <summary>
+    /// Starts the synthesiser on another thread: it needs no device and no window, so the sounds
+    /// are made while those open (the same samples either way: the synthesiser has no state).
+    /// </summary>
+    public static Task<Waves> StartRendering() => Task.Run(Waves.Render);
+
     /// <summary>The device, or null (with one information line in the log) when there is none.</summary>
-    public static SoundDevice? Open()
+    /// <param name="rendering">the sounds from <see cref="StartRendering"/>; null makes them here</param>
+    public static SoundDevice? Open(Task<Waves>? rendering = null)
     {
         // raylib reports a missing device as a warning of its own; the log line below says it for the game.
         SetTraceLogLevel(Rl.TraceLogLevel.Error);
@@ -58,7 +76,7 @@ internal sealed unsafe class SoundDevice : ISoundOutput, IDisposable
                 Log.Info("audio: no audio device; the game runs silent");
                 return null;
             }
-            var device = new SoundDevice();
+            var device = new SoundDevice(rendering?.GetAwaiter().GetResult() ?? Waves.Render());
             Log.Info($"audio: device ready, {SoundRules.Count} sounds and the music made");
             return device;
         }

@@ -6,6 +6,8 @@ namespace CrowdGates.Desktop;
 /// </summary>
 internal sealed class GameContent : IWindowContent
 {
+    // The main scene asks for its level a frame after it starts, and the level takes a few more.
+    const int MostStepsAhead = 60;
     AutoplayRun? autoplay;
     ReplayRecorder? recorder;
     CommandLineOptions? opened;
@@ -18,7 +20,37 @@ internal sealed class GameContent : IWindowContent
         opened = options;
         recorder = ReplayRecorder.ForSession(options);
         if (options.Autoplay) autoplay = AutoplayRun.For(options, FailSafeWriter.Out);
+        StepsAhead = LoadAhead(options.FixedDt ?? 1.0 / 60.0);
         return null;
+    }
+
+    public int StepsAhead { get; private set; }
+
+    // Open runs while the window is being opened: the frames that only load the level are stepped
+    // here, through the same path as the window's (the player, the recorder), so the first frame
+    // drawn already has the level. No input can come before the window is there.
+    int LoadAhead(double dt)
+    {
+        if (!GameC.HasInstance) return 0;
+        var loaded = false;
+        void Loaded(int _) => loaded = true;
+        GameC.Instance.OnLevelLoaded += Loaded;
+        var steps = 0;
+        try
+        {
+            while (!loaded && steps < MostStepsAhead)
+            {
+                BeforeStep();
+                StartupMarks.BeforeStep();
+                EngineRoot.World.Step(StepTime(dt));
+                steps++;
+            }
+        }
+        finally
+        {
+            if (GameC.HasInstance) GameC.Instance.OnLevelLoaded -= Loaded;
+        }
+        return steps;
     }
 
     public void BeforeStep() => autoplay?.BeforeStep();

@@ -3,7 +3,7 @@ namespace CrowdGates.Desktop;
 /// <summary>What the window shows: the game, or a scene a test or benchmark builds for itself.</summary>
 internal interface IWindowContent
 {
-    /// <summary>Prepares the world once the window is open; an error message stops the run with code 2.</summary>
+    /// <summary>Prepares the world, on another thread while the window opens; an error message stops the run with code 2.</summary>
     string? Open(CommandLineOptions options);
 
     void Close();
@@ -16,6 +16,9 @@ internal interface IWindowContent
 
     /// <summary>The time the world steps this frame, given the window's; a replay gives its recorded one.</summary>
     double StepTime(double windowDelta) => windowDelta;
+
+    /// <summary>World steps <see cref="Open"/> already took, before the first frame; they count toward --frames.</summary>
+    int StepsAhead => 0;
 
     /// <summary>Whether the mouse and keys reach the game; a replay plays its own.</summary>
     bool TakesInput => true;

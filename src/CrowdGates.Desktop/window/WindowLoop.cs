@@ -1,3 +1,4 @@
+using CrowdGates.Audio;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -16,15 +17,17 @@ internal sealed class WindowLoop
     readonly IWindowContent content;
     readonly FrameDrawer frame;
     readonly TextWriter error;
-    readonly SoundDevice? sound;
+    readonly Func<SoundDevice?>? openSound;
+    SoundDevice? sound;
     readonly InputPump input = new();
     readonly PauseMenu pause = new();
     readonly WindowModes modes = new();
 
     /// <param name="rememberIn">The data folder the window's settings are saved in when the loop ends; null for a scripted run.</param>
-    public WindowLoop(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, FrameDrawer frame, TextWriter error, SoundDevice? sound = null)
+    /// <param name="openSound">Opens the sound device, after the first frame is drawn (nothing sounds before the level's first tap); null runs silent.</param>
+    public WindowLoop(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, FrameDrawer frame, TextWriter error, Func<SoundDevice?>? openSound = null)
     {
-        this.sound = sound;
+        this.openSound = openSound;
         this.options = options;
         this.start = start;
         this.rememberIn = rememberIn;
@@ -41,6 +44,7 @@ internal sealed class WindowLoop
         }
         finally
         {
+            sound?.Dispose();
             input.Dispose();
             if (rememberIn is not null) modes.Current().Save(rememberIn);
         }
@@ -65,6 +69,7 @@ internal sealed class WindowLoop
             if (!pause.IsOpen)
             {
                 content.BeforeStep();
+                StartupMarks.BeforeStep();
                 EngineRoot.World.Step(content.StepTime(options.FixedDt ?? GetFrameTime()));
             }
             sound?.Update();
@@ -74,15 +79,22 @@ internal sealed class WindowLoop
             frames++;
             if (frames > 1 && gaps.Count < 100_000) gaps.Add(clock.Elapsed.TotalMilliseconds);
             clock.Restart();
-            var last = (options.Frames is { } n ? frames >= n : options.Screenshot is not null && !options.Autoplay) || content.Finished;
+            var last = (options.Frames is { } n ? frames + content.StepsAhead >= n : options.Screenshot is not null && !options.Autoplay) || content.Finished;
             var shotFailure = last && options.Screenshot is { } file ? Screenshot.Save(file) : null;
             EndDrawing();
+            if (StartupMarks.AfterFrame(frames)) last = true;
             if (shotFailure is not null)
             {
                 error.WriteLine($"CrowdGates: {shotFailure}");
                 return 1;
             }
             if (last) break;
+            if (frames == 1 && openSound is not null)
+            {
+                sound = openSound();
+                GameSounds.Output = sound;
+                StartupMarks.Mark("sound");
+            }
 
             var target = WindowRunner.Uncapped ? 0 : FrameRatePolicy.TargetFps(GetMonitorRefreshRate(GetCurrentMonitor()), IsWindowFocused(), IsWindowMinimized());
             if (target == fps) continue;

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using CrowdGates.Audio;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -45,26 +46,22 @@ internal static class WindowRunner
         var column = PlayColumn.For(width, height);
         Screen.SetSize(column.Width, column.Height);
         FontSet.StartLoading(assets);
+        LevelWarmUp.Start();
+        var sounds = Sound ? SoundDevice.StartRendering() : null;
         // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
         var opening = Task.Run(() => content.Open(options));
         var windowProblem = OpenWindow(width, height);
-        var failure = Settle(opening);
+        StartupMarks.Mark("window");
         if (windowProblem is not null)
         {
-            if (failure is null) content.Close();
+            if (Settle(opening) is null) content.Close();
             error.WriteLine($"CrowdGates: {windowProblem}");
             return 3;
         }
         try
         {
-            if (failure is not null)
-            {
-                error.WriteLine($"CrowdGates: {failure}");
-                return 2;
-            }
-            if (settingsWarning is not null) Log.Warning(settingsWarning);
             PlaceWindow(start);
-            return RunOpened(options, start, remember, content, assets, error);
+            return RunOpened(options, start, remember, content, assets, error, opening, settingsWarning, sounds);
         }
         finally
         {
@@ -111,17 +108,39 @@ internal static class WindowRunner
         if (WindowStart.Visible(place, start.Width, start.Height, monitors)) SetWindowPosition(place.X, place.Y);
     }
 
-    static int RunOpened(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, string assets, TextWriter error)
+    static int RunOpened(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, string assets, TextWriter error,
+        Task<string?> opening, string? settingsWarning, Task<SoundDevice.Waves>? sounds)
     {
+        // The drawer needs no world, so it is made while the world is still being prepared; the
+        // world's thread is done before anything else here touches the world, whatever happened.
+        FrameDrawer? frame = null;
+        Exception? drawerProblem = null;
         try
         {
             SetExitKey(Rl.KeyboardKey.Null); // Escape pauses instead of closing
             WindowIcon.Apply();
             SetWindowMinSize(180, 320);
-            using var frame = new FrameDrawer(assets);
-            using var sound = Sound ? SoundDevice.Open() : null;
-            GameSounds.Output = sound;
-            return new WindowLoop(options, start, rememberIn, content, frame, error, sound).Run();
+            frame = new FrameDrawer(assets);
+            StartupMarks.Mark("drawer");
+        }
+        catch (Exception e)
+        {
+            drawerProblem = e;
+        }
+        var failure = Settle(opening);
+        StartupMarks.Mark("world");
+        if (failure is not null)
+        {
+            frame?.Dispose();
+            error.WriteLine($"CrowdGates: {failure}");
+            return 2;
+        }
+        if (settingsWarning is not null) Log.Warning(settingsWarning);
+        try
+        {
+            if (drawerProblem is not null) ExceptionDispatchInfo.Throw(drawerProblem);
+            using (frame)
+                return new WindowLoop(options, start, rememberIn, content, frame!, error, sounds is null ? null : () => SoundDevice.Open(sounds)).Run();
         }
         catch (Exception e)
         {

@@ -1,28 +1,18 @@
 namespace CrowdGates.Engine.Services;
 
-/// <summary>The analytics services the game talks to. Memory-only local ones until the host says otherwise.</summary>
+/// <summary>The analytics services the game talks to: the current world's (<see cref="ServiceSet"/>).</summary>
 public static class Analytics
 {
-    static readonly AnalyticsLog memoryOnly = new(null);
+    public static AnalyticsLog Sink { get => EngineRoot.services.Sink; set => EngineRoot.services.Sink = value; }
 
-    public static AnalyticsLog Sink { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = memoryOnly;
+    public static IGameAnalytics GameAnalytics { get => EngineRoot.services.GameAnalytics; set => EngineRoot.services.GameAnalytics = value; }
 
-    public static IGameAnalytics GameAnalytics { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = new LocalGameAnalytics(memoryOnly);
+    public static IPublisherAnalytics Publisher { get => EngineRoot.services.Publisher; set => EngineRoot.services.Publisher = value; }
 
-    public static IPublisherAnalytics Publisher { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = new LocalPublisherAnalytics(memoryOnly);
+    public static ISocialSdk Social { get => EngineRoot.services.Social; set => EngineRoot.services.Social = value; }
 
-    public static ISocialSdk Social { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = new LocalSocialSdk(memoryOnly);
-
-    public static ILoggingConsole Console { get; set => field = value ?? throw new ArgumentNullException(nameof(value)); } = new LoggingConsole(memoryOnly);
+    public static ILoggingConsole Console { get => EngineRoot.services.Console; set => EngineRoot.services.Console = value; }
 
     /// <summary>Points all four services at local implementations sharing one sink.</summary>
-    public static void UseLocal(AnalyticsLog sink)
-    {
-        ArgumentNullException.ThrowIfNull(sink);
-        Sink = sink;
-        GameAnalytics = new LocalGameAnalytics(sink);
-        Publisher = new LocalPublisherAnalytics(sink);
-        Social = new LocalSocialSdk(sink);
-        Console = new LoggingConsole(sink);
-    }
+    public static void UseLocal(AnalyticsLog sink) => EngineRoot.services.UseLocal(sink);
 }

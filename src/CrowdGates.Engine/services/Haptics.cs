@@ -1,30 +1,30 @@
 namespace CrowdGates.Engine.Services;
 
-/// <summary>Vibration. Desktop has no motor, so a vibration is only counted.</summary>
+/// <summary>Vibration, switched per world (<see cref="ServiceSet"/>). Desktop has no motor, so a vibration is only counted.</summary>
 public static class Haptics
 {
-    static int vibrationCount;
-
-    /// <summary>Raised with the new value when the switch actually flips.</summary>
+    /// <summary>Raised with the new value when the switch actually flips; a listener belongs to the host and outlives a world.</summary>
     public static event Action<bool>? EnabledChanged;
 
     /// <summary>The player's global on/off switch.</summary>
     public static bool Enabled
     {
-        get;
+        get => EngineRoot.services.HapticsEnabled;
         set
         {
-            if (field == value) return;
-            field = value;
+            var services = EngineRoot.services;
+            if (services.HapticsEnabled == value) return;
+            services.HapticsEnabled = value;
             EnabledChanged?.Invoke(value);
         }
-    } = true;
+    }
 
-    public static int VibrationCount => Volatile.Read(ref vibrationCount);
+    public static int VibrationCount => Volatile.Read(ref EngineRoot.services.vibrationCount);
 
     public static void Vibrate()
     {
-        if (!Enabled) return;
-        Interlocked.Increment(ref vibrationCount);
+        var services = EngineRoot.services;
+        if (!services.HapticsEnabled) return;
+        Interlocked.Increment(ref services.vibrationCount);
     }
 }

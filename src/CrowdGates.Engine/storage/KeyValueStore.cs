@@ -18,12 +18,12 @@ public sealed class KeyValueStore
     bool rotationFailing;
     bool blockedWarned;
 
-    /// <summary>The store the game reads; the host swaps in a file-backed one at start-up.</summary>
+    /// <summary>The current world's store, the one the game reads; the host swaps in a file-backed one at start-up.</summary>
     public static KeyValueStore Current
     {
-        get;
-        set => field = value ?? throw new ArgumentNullException(nameof(value));
-    } = new();
+        get => EngineRoot.World.Store;
+        set => EngineRoot.World.Store = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public KeyValueStore()
     {

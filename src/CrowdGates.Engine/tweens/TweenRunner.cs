@@ -9,11 +9,16 @@ public sealed class TweenRunner : IWorldSystem
     readonly List<Tween> running = new(256);
     readonly List<Tween> arrivals = new();
     bool stepping;
+    FrameClock clock = null!;
 
     /// <summary>Tweens waiting for their next update, finished ones not yet dropped included.</summary>
     public int Count => running.Count + arrivals.Count;
 
-    public void Attach(World world) => world.TweenStep += Step;
+    public void Attach(World world)
+    {
+        clock = world.Clock;
+        world.TweenStep += Step;
+    }
 
     internal void Add(Tween tween)
     {
@@ -42,8 +47,8 @@ public sealed class TweenRunner : IWorldSystem
     void Step()
     {
         stepping = true;
-        var scaled = Time.deltaTime;
-        var unscaled = Time.unscaledDeltaTime;
+        var scaled = clock.deltaTime;
+        var unscaled = clock.unscaledDeltaTime;
         // Compacting in place keeps creation order, so when two tweens write one value the newer wins.
         var write = 0;
         for (var read = 0; read < running.Count; read++)

@@ -1,13 +1,21 @@
 namespace CrowdGates.Engine.Tweens;
 
-/// <summary>The tween library's settings, sequences, and tweens of values reached through a getter and a setter.</summary>
+/// <summary>The tween library's settings (the current world's <see cref="TweenDefaults"/>), sequences, and tweens of values reached through a getter and a setter.</summary>
 public static class Tweens
 {
     /// <summary>Ease of every new tween except sequences (linear) and shakes (evenly spaced points).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase
+    {
+        get => EngineRoot.tweenDefaults.Ease;
+        set => EngineRoot.tweenDefaults.Ease = value;
+    }
 
     /// <summary>Loop type used when loops are set without naming one.</summary>
-    public static LoopType DefaultLoopType { get; set; } = LoopType.Restart;
+    public static LoopType DefaultLoopType
+    {
+        get => EngineRoot.tweenDefaults.LoopType;
+        set => EngineRoot.tweenDefaults.LoopType = value;
+    }
 
     public static Sequence Sequence() => new();
 

@@ -13,8 +13,25 @@ public static class LevelLoader
         AllowTrailingCommas = true,
     };
 
-    /// <summary>The folder with the level files: next to the executable, or found upwards from it in a checkout.</summary>
-    public static string LevelsFolder { get; set; } = FindLevelsFolder();
+    /// <summary>Where a fresh world reads its levels.</summary>
+    internal static readonly string DefaultFolder = FindLevelsFolder();
+
+    /// <summary>
+    /// The folder with the level files: next to the executable, or found upwards from it in a
+    /// checkout. Set per world: a reset points it back there.
+    /// </summary>
+    public static string LevelsFolder
+    {
+        get => EngineRoot.World.GetSystem<Settings>().Folder;
+        set => EngineRoot.World.GetSystem<Settings>().Folder = value;
+    }
+
+    sealed class Settings : IWorldSystem
+    {
+        public string Folder { get; set; } = DefaultFolder;
+
+        public void Attach(World world) { }
+    }
 
     public static LevelData LoadFile(string path)
     {

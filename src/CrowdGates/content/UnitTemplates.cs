@@ -19,6 +19,7 @@ public static class UnitTemplates
         Enemy = BuildUnit("EnemyUnit", holder, machine, isPlayer: false);
         Player.DeathBurst = DeathBurst("PlayerDeaths", GameMaterials.PlayerAccent);
         Enemy.DeathBurst = DeathBurst("EnemyDeaths", GameMaterials.EnemyAccent);
+        EngineRoot.World.Ended += () => Player = Enemy = null;
         // A unit's handler reacts to the other side's units and to towers only, so touches within
         // one side mean nothing; a packed crowd makes tens of thousands of them a step.
         Physics.IgnoreLayerTriggers(Layers.PlayerUnit, Layers.PlayerUnit);

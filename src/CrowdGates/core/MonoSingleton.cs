@@ -22,6 +22,11 @@ public abstract class MonoSingleton<T> : MonoBehaviour where T : MonoSingleton<T
 
     protected internal override void Awake()
     {
-        if (instance == null) instance = (T)this;
+        if (instance != null) return;
+        instance = (T)this;
+        // Kept in a static for speed, so a reset of the world must empty it.
+        EngineRoot.World.Ended += Forget;
     }
+
+    static void Forget() => instance = null;
 }

@@ -6,7 +6,19 @@ public static class AnalyticsHelper
     const string LevelKey = "AH_GA_Level";
     const string Category = "Analytics";
 
-    static bool levelWasStarted;
+    // Per world, so a reset forgets a level left half reported.
+    static bool LevelWasStarted
+    {
+        get => EngineRoot.World.GetSystem<LevelReport>().Started;
+        set => EngineRoot.World.GetSystem<LevelReport>().Started = value;
+    }
+
+    sealed class LevelReport : IWorldSystem
+    {
+        public bool Started { get; set; }
+
+        public void Attach(World world) { }
+    }
 
     public static void Init()
     {
@@ -19,7 +31,7 @@ public static class AnalyticsHelper
 
     public static void StartLevel()
     {
-        levelWasStarted = true;
+        LevelWasStarted = true;
         var name = GetCurrentLevelName();
         Analytics.Console.Log("StartLevel", name, Category, Color.Green);
         Analytics.GameAnalytics.AddProgressionEvent(ProgressionStatus.Start, "Game", name);
@@ -28,29 +40,29 @@ public static class AnalyticsHelper
 
     public static void CompleteLevel()
     {
-        if (!levelWasStarted) return;
+        if (!LevelWasStarted) return;
         var name = GetCurrentLevelName();
         Analytics.Console.Log("CompleteLevel", name, Category, Color.Green);
         Analytics.GameAnalytics.AddProgressionEvent(ProgressionStatus.Complete, "Game", name);
         Analytics.Publisher.GameFinished(true, 0, name, null);
         IncrementLevel();
-        levelWasStarted = false;
+        LevelWasStarted = false;
     }
 
     public static void FailLevel()
     {
-        if (!levelWasStarted) return;
+        if (!LevelWasStarted) return;
         var name = GetCurrentLevelName();
         Analytics.Console.Log("FailLevel", name, Category, Color.Green);
         Analytics.GameAnalytics.AddProgressionEvent(ProgressionStatus.Fail, "Game", name);
         Analytics.Publisher.GameFinished(false, 0, name, null);
-        levelWasStarted = false;
+        LevelWasStarted = false;
     }
 
     /// <summary>Forgets a recorded start (a new run or a test starts from nothing) and checks the saved counter.</summary>
     internal static void ResetState()
     {
-        levelWasStarted = false;
+        LevelWasStarted = false;
         // Read at boot: a damaged counter must be found before the first save rotates prefs.json over its .bak.
         GetCurrentLevelIndex();
     }

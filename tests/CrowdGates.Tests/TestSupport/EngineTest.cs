@@ -13,19 +13,26 @@ public abstract class EngineTest : IDisposable
     /// <summary>The run's spawned units, peak and gates, as the desktop's summary line counts them.</summary>
     protected readonly RunCounters Counters = new();
 
+    string levels = TestLevels.Fixed;
+
     protected EngineTest(int seed = 1)
     {
         Log.EchoToStdErr = false;
         Log.MessageLogged += Capture;
-        LevelLoader.LevelsFolder = TestLevels.Fixed;
-        EngineRoot.Reset(seed);
-        KeyValueStore.Current = new KeyValueStore();
-        Analytics.UseLocal(AnalyticsSink);
         Host = new HeadlessHost(1.0 / 60.0);
+        ResetWorld(seed);
     }
 
     /// <summary>Plays the campaign's own level files instead of the tests' fixed ones.</summary>
-    protected static void UseShippedLevels() => LevelLoader.LevelsFolder = TestLevels.Shipped;
+    protected void UseShippedLevels() => LevelLoader.LevelsFolder = levels = TestLevels.Shipped;
+
+    /// <summary>A fresh world, as the one reset leaves it, reading this test's levels and reporting to its sink.</summary>
+    protected void ResetWorld(int seed)
+    {
+        EngineRoot.Reset(seed);
+        LevelLoader.LevelsFolder = levels;
+        Analytics.UseLocal(AnalyticsSink);
+    }
 
     protected IEnumerable<string> Warnings => Logged.Where(l => l.Level != LogLevel.Info).Select(l => l.Message);
 
@@ -57,7 +64,6 @@ public abstract class EngineTest : IDisposable
     {
         Log.MessageLogged -= Capture;
         Counters.Dispose();
-        LevelLoader.LevelsFolder = TestLevels.Shipped;
         EngineRoot.Reset();
         GC.SuppressFinalize(this);
     }

@@ -9,7 +9,7 @@ namespace CrowdGates.Tests.TestSupport;
 public static class TestLevels
 {
     /// <summary>The campaign's level files, as the game finds them.</summary>
-    public static readonly string Shipped = LevelLoader.LevelsFolder;
+    public static readonly string Shipped = LevelLoader.DefaultFolder;
 
     /// <summary>The tests' own levels, copied beside the test assembly.</summary>
     public static readonly string Fixed = Path.Combine(AppContext.BaseDirectory, "levels");

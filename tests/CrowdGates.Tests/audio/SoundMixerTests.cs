@@ -3,6 +3,7 @@ using CrowdGates.Audio;
 namespace CrowdGates.Tests.Audio;
 
 /// <summary>The mixer's rules on their own clock: intervals, voices, variation and the music's duck.</summary>
+[Collection(ParallelCollections.Sound)]
 public class SoundMixerTests
 {
     readonly SoundMixer mixer = new();

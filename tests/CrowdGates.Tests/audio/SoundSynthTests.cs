@@ -3,6 +3,7 @@ using CrowdGates.Audio;
 namespace CrowdGates.Tests.Audio;
 
 /// <summary>The synthesiser's sounds: their length, level and shape.</summary>
+[Collection(ParallelCollections.Sound)]
 public class SoundSynthTests
 {
     public static TheoryData<SoundId> Sounds => new(Enum.GetValues<SoundId>());

@@ -3,6 +3,7 @@ using CrowdGates.Balance;
 namespace CrowdGates.Tests.Balance;
 
 /// <summary>The balance tool reads the game's result lines, sums them up and checks the difficulty curve.</summary>
+[Collection(ParallelCollections.Data)]
 public class BalanceReportTests
 {
     [Theory]

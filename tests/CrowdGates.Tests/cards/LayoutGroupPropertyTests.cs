@@ -1,6 +1,7 @@
 namespace CrowdGates.Tests.Cards;
 
 /// <summary>Blending two grid layouts: clamped, component-wise, padding truncated toward zero.</summary>
+[Collection(ParallelCollections.Data)]
 public class LayoutGroupPropertyTests
 {
     [Theory]

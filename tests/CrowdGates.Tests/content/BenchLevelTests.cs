@@ -3,13 +3,7 @@ namespace CrowdGates.Tests.Content;
 /// <summary>The benchmark's own level: a valid level file whose towers keep two thousand units on the track.</summary>
 public sealed class BenchLevelTests : GameTest
 {
-    readonly string shippedLevels = LevelLoader.LevelsFolder;
-
-    public override void Dispose()
-    {
-        LevelLoader.LevelsFolder = shippedLevels;
-        base.Dispose();
-    }
+    readonly string shippedLevels = TestLevels.Shipped;
 
     [Fact]
     public void The_draw_benchmarks_level_keeps_about_two_thousand_units_in_play()

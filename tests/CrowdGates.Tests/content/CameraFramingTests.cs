@@ -11,7 +11,6 @@ public class CameraFramingTests : EngineTest
     [InlineData(30f, 60f)]   // wide: the lanes must stay on screen
     public void The_player_tower_stands_above_the_card_bar_and_the_enemy_tower_under_the_hint_room(float width, float length)
     {
-        Screen.SetSize(540, 960);
         var playerZ = -length / 2f + 2f;
         var enemyZ = length / 2f - 2f;
         var (position, lookAt) = CameraFraming.Fit(width, length, playerZ, enemyZ);

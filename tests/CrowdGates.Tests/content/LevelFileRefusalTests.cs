@@ -7,6 +7,7 @@ namespace CrowdGates.Tests.Content;
 /// the file and the entry named. Each case changes one entry of the first shipped level, whose
 /// waypoints run p0_0, p1_0 to pEnd (at the enemy's tower) and e1_0, e0_0 to eEnd (at the player's).
 /// </summary>
+[Collection(ParallelCollections.LevelFiles)]
 public class LevelFileRefusalTests
 {
     const string File = "level_01.json";

@@ -9,6 +9,7 @@ namespace CrowdGates.Tests.Content;
 /// level that writes back to the same file or refuses with its own error naming the file, and it
 /// always returns.
 /// </summary>
+[Collection(ParallelCollections.LevelFiles)]
 public class LevelLoaderPropertyTests
 {
     const string Name = "mutated.json";

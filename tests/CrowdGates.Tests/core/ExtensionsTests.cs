@@ -1,5 +1,6 @@
 namespace CrowdGates.Tests.Core;
 
+[Collection(ParallelCollections.Data)]
 public class ExtensionsTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace CrowdGates.Tests.Desktop;
 
 /// <summary>The executable run by a shell with its output closed or full: the run goes on and exits as it would have.</summary>
+[Collection(ParallelCollections.StreamProcesses)]
 public class ClosedStreamsTests
 {
     [Theory]

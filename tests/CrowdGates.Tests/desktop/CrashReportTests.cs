@@ -3,6 +3,7 @@ using CrowdGates.Tests.TestSupport;
 
 namespace CrowdGates.Tests.Desktop;
 
+[Collection(ParallelCollections.Files)]
 public sealed class CrashReportTests
 {
     static readonly DateTime Now = new(2026, 12, 26, 10, 15, 30);

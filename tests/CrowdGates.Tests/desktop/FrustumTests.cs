@@ -9,7 +9,6 @@ public sealed class FrustumTests : EngineTest
     [InlineData(true)]
     public void Only_spheres_wholly_outside_the_view_are_thrown_away(bool orthographic)
     {
-        Screen.SetSize(540, 960);
         var cam = Make<Camera>("Cam");
         cam.orthographic = orthographic;
         cam.orthographicSize = 10f;

@@ -2,6 +2,7 @@ using CrowdGates.Desktop;
 
 namespace CrowdGates.Tests.Desktop;
 
+[Collection(ParallelCollections.Data)]
 public sealed class PlayColumnTests
 {
     [Theory]

@@ -41,12 +41,6 @@ public sealed class PlayColumnViewTests : GameTest
         }
     }
 
-    public override void Dispose()
-    {
-        Screen.SetSize(PlayColumn.AuthoredWidth, PlayColumn.AuthoredHeight);
-        base.Dispose();
-    }
-
     // The tower's body, roof and flag: 3.2 units across, the flag's tip 4.7 above the ground.
     static Rect Project(Vector3 foot)
     {

@@ -2,6 +2,7 @@ using CrowdGates.Desktop;
 
 namespace CrowdGates.Tests.Desktop;
 
+[Collection(ParallelCollections.Files)]
 public sealed class PngCheckTests
 {
     static byte[] Gradient(int x, int y) => [(byte)(x * 9), (byte)(y * 13), (byte)(x * y), (byte)(200 + x)];

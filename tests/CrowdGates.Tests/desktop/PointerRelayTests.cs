@@ -96,10 +96,4 @@ public sealed class PointerRelayTests : GameTest
         Frame(Track, released: true);
         Assert.False(Input.GetMouseButton(0));
     }
-
-    public override void Dispose()
-    {
-        Screen.SetSize(PlayColumn.AuthoredWidth, PlayColumn.AuthoredHeight);
-        base.Dispose();
-    }
 }

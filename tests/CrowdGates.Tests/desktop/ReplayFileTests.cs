@@ -4,6 +4,7 @@ using CrowdGates.Tests.TestSupport;
 
 namespace CrowdGates.Tests.Desktop;
 
+[Collection(ParallelCollections.Files)]
 public sealed class ReplayFileTests
 {
     static readonly Replay Sample = new(

@@ -4,6 +4,7 @@ using CrowdGates.Tests.TestSupport;
 namespace CrowdGates.Tests.Desktop;
 
 /// <summary>Recording and replaying with the real executable, headless, against temporary data folders.</summary>
+[Collection(ParallelCollections.ReplayProcesses)]
 public sealed class ReplayRunTests
 {
     static string LastLine(string text) => text.Trim().Split('\n')[^1].Trim();

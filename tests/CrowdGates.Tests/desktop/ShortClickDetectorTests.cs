@@ -2,6 +2,7 @@ using CrowdGates.Desktop;
 
 namespace CrowdGates.Tests.Desktop;
 
+[Collection(ParallelCollections.Data)]
 public sealed class ShortClickDetectorTests
 {
     // One word a frame: the raw presses (p) and releases (r) the display reported since the last

@@ -33,7 +33,6 @@ public sealed class WinScreenWindowTests(ITestOutputHelper output)
         public string? Open(CommandLineOptions options)
         {
             EngineRoot.Reset(1);
-            KeyValueStore.Current = new KeyValueStore();
             GameBoot.Start(1);
             return null;
         }

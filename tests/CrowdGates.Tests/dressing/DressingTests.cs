@@ -66,10 +66,4 @@ public sealed class DressingTests : EngineTest
         RunSeconds(0.1f);
         Assert.True(go == null);
     }
-
-    public override void Dispose()
-    {
-        Screen.SetSize(540, 960);
-        base.Dispose();
-    }
 }

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace CrowdGates.Tests.Flow;
 
 /// <summary>The executable's headless contract, run as a real process against a temporary data folder.</summary>
+[Collection(ParallelCollections.HeadlessProcesses)]
 public class HeadlessRunTests
 {
     [Fact]

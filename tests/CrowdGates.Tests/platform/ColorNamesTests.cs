@@ -2,6 +2,7 @@ using CrowdGates.Engine;
 
 namespace CrowdGates.Tests.Platform;
 
+[Collection(ParallelCollections.Data)]
 public sealed class ColorNamesTests
 {
     public static TheoryData<Color, string> Names => new()

@@ -2,6 +2,7 @@ using CrowdGates.Engine;
 
 namespace CrowdGates.Tests.Platform;
 
+[Collection(ParallelCollections.Files)]
 public sealed class DataDirectoryTests
 {
     [Theory]

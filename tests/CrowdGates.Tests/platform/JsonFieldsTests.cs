@@ -3,6 +3,7 @@ using CrowdGates.Engine;
 
 namespace CrowdGates.Tests.Platform;
 
+[Collection(ParallelCollections.Files)]
 public sealed class JsonFieldsTests
 {
     public struct LevelRecord

@@ -2,8 +2,7 @@ using CrowdGates.Engine;
 
 namespace CrowdGates.Tests.Platform;
 
-// The log file is process-wide, so these run one at a time.
-[Collection(nameof(LogTests))]
+// The log file is process-wide: these stay in the world's serial collection.
 public sealed class LogTests : IDisposable
 {
     readonly TempDir dir = new();

@@ -43,11 +43,9 @@ public class IdleAndRandomPlayerTests : EngineTest
     }
 
     // Each play in a world of its own, with the game's generator on one seed, so only the player's differs.
-    static Dictionary<string, string> PlayLevel3(AutoPlayer player)
+    Dictionary<string, string> PlayLevel3(AutoPlayer player)
     {
-        EngineRoot.Reset(1);
-        KeyValueStore.Current = new KeyValueStore();
-        Analytics.UseLocal(new AnalyticsLog(null));
+        ResetWorld(1);
         return Plays.Run(new HeadlessHost(1.0 / 60.0), player, 3).Single();
     }
 }

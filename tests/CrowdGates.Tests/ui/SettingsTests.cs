@@ -120,7 +120,6 @@ public sealed class SettingsTests : EngineTest
 
     public override void Dispose()
     {
-        Haptics.Enabled = true;
         GameAudio.Muted = false;
         base.Dispose();
     }

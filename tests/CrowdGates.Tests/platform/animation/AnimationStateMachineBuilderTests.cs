@@ -2,6 +2,7 @@ using Builder = CrowdGates.Engine.Animation.AnimationStateMachine.Builder;
 
 namespace CrowdGates.Tests.Platform.Animation;
 
+[Collection(ParallelCollections.Data)]
 public sealed class AnimationStateMachineBuilderTests
 {
     static Builder Unit() => new Builder("unit")

@@ -4,7 +4,6 @@ public sealed class CameraTests : EngineTest
 {
     static Camera MakeCamera(bool orthographic, Vector3 position, Vector3 euler)
     {
-        Screen.SetSize(540, 960);
         var go = new GameObject("Camera") { tag = Camera.MainCameraTag };
         go.transform.SetPositionAndRotation(position, MathUtil.FromEuler(euler));
         var cam = go.AddComponent<Camera>();
@@ -130,6 +129,5 @@ public sealed class CameraTests : EngineTest
         Screen.SetSize(1920, 1080);
 
         Assert.Equal(1920f / 1080f, cam.aspect, 1e-5f);
-        Screen.SetSize(540, 960);
     }
 }

@@ -1,5 +1,6 @@
 namespace CrowdGates.Tests.Platform.Tweening;
 
+[Collection(ParallelCollections.Data)]
 public class EaseFunctionsTests
 {
     public static TheoryData<Ease> AllEases()

@@ -107,23 +107,15 @@ public class TransformTweenTests : EngineTest
     [Fact]
     public void Endless_loops_use_the_default_loop_type_and_never_complete()
     {
-        var saved = Tweens.DefaultLoopType;
         Tweens.DefaultLoopType = LoopType.Yoyo;
-        try
-        {
-            var t = NewTransform();
-            var completions = 0;
-            var tween = t.DOScale(2f, 0.5f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completions++);
+        var t = NewTransform();
+        var completions = 0;
+        var tween = t.DOScale(2f, 0.5f).SetEase(Ease.Linear).SetLoops(-1).OnComplete(() => completions++);
 
-            Host.RunFrames(636); // 10.6 s: the 22nd cycle, played backwards
-            Assert.Equal(1.8f, t.localScale.X, 3);
-            Assert.True(tween.IsActive());
-            Assert.Equal(0, completions);
-        }
-        finally
-        {
-            Tweens.DefaultLoopType = saved;
-        }
+        Host.RunFrames(636); // 10.6 s: the 22nd cycle, played backwards
+        Assert.Equal(1.8f, t.localScale.X, 3);
+        Assert.True(tween.IsActive());
+        Assert.Equal(0, completions);
     }
 
     [Fact]

@@ -1,19 +1,9 @@
 namespace CrowdGates.Tests.Platform.UI;
 
-/// <summary>An engine test on a 720 x 1280 window, where one canvas unit is one pixel; the window size is put back afterwards.</summary>
+/// <summary>An engine test on a 720 x 1280 window, where one canvas unit is one pixel.</summary>
 public abstract class UiTest : EngineTest
 {
-    readonly int savedWidth = Screen.width;
-    readonly int savedHeight = Screen.height;
-
     protected UiTest() => Screen.SetSize(720, 1280);
-
-    public override void Dispose()
-    {
-        Screen.SetSize(savedWidth, savedHeight);
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
 
     protected static Canvas MakeCanvas(int sortingOrder = 0, string name = "Canvas")
     {
