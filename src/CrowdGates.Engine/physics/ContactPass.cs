@@ -45,8 +45,7 @@ internal static class ContactPass
         if (sideB.IsTwoBall) s.WriteTwoBalls(b);
         var colliders = s.Colliders;
         var dynamicPair = sideA.Dynamic && sideB.Dynamic;
-        var bestA = -1;
-        var bestB = -1;
+        var best = Choice.None;
         // Two triggers rank above a trigger and a solid (the trigger is what the pair is about), so
         // the trigger and solid pairings are looked at only when no two triggers touch.
         for (var ca = sideA.FirstCollider; ca >= 0; ca = colliders[ca].NextInSide)
@@ -58,18 +57,14 @@ internal static class ContactPass
                 if (da.Trigger != db.Trigger) continue;
                 if (!da.Trigger)
                 {
-                    if (dynamicPair) Separate(s, a, b, ref da, ref db);
+                    if (dynamicPair)
+                        Separate(s, a, b, da.Center, da.CircleRadius, da.Min.Y, da.Max.Y, da.Id, db.Center, db.CircleRadius, db.Min.Y, db.Max.Y, db.Id);
                     continue;
                 }
-                if (ignored.Ignores(da.Layer, db.Layer)) continue;
-                if (Better(s, ref da, ref db, ca, cb, bestA, bestB))
-                {
-                    bestA = ca;
-                    bestB = cb;
-                }
+                if (!ignored.Ignores(da.Layer, db.Layer) && best.Beaten(da.Id, db.Id) && Touching(s, ref da, ref db, ca, cb)) best.Take(ca, cb, da.Id, db.Id);
             }
         }
-        if (bestA < 0 && (sideA.HasTrigger || sideB.HasTrigger))
+        if (!best.Found && (sideA.HasTrigger || sideB.HasTrigger))
         {
             for (var ca = sideA.FirstCollider; ca >= 0; ca = colliders[ca].NextInSide)
             {
@@ -78,26 +73,30 @@ internal static class ContactPass
                 {
                     ref var db = ref colliders[cb];
                     if (da.Trigger == db.Trigger || ignored.Ignores(da.Layer, db.Layer)) continue;
-                    if (Better(s, ref da, ref db, ca, cb, bestA, bestB))
-                    {
-                        bestA = ca;
-                        bestB = cb;
-                    }
+                    if (best.Beaten(da.Id, db.Id) && Touching(s, ref da, ref db, ca, cb)) best.Take(ca, cb, da.Id, db.Id);
                 }
             }
         }
-        if (bestA >= 0) Record(s, a, b, bestA, bestB, current, previous);
+        if (best.Found) Record(s, a, b, best.A, best.B, current, previous);
     }
 
-    // The same choices as the general test, made on two two-ball bodies' balls alone: the triggers first,
-    // else the lower pair of ids among a trigger touching a solid. Nearly all pairs of a crowd
-    // only push, which comes out the same whichever side comes first and reads the sides' motion
-    // alone; the sides are put in order of their ids only for a trigger contact.
+    // The general test's choices and pushes on two two-ball bodies' balls alone, through the same
+    // Separate, Choice and BallsTouch. Nearly all pairs of a crowd only push, which comes out the
+    // same whichever side comes first and reads the sides' motion alone; the sides are put in
+    // order of their ids only for a trigger contact.
     static void TestTwoBalls(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
     {
         ref var ma = ref s.Motion[a];
         ref var mb = ref s.Motion[b];
-        if (ma.Dynamic && mb.Dynamic) SeparateTwoBalls(s, a, b, ref ma, ref mb);
+        if (ma.Dynamic && mb.Dynamic)
+        {
+            var ca = ma.SolidCenter;
+            var cb = mb.SolidCenter;
+            var ra = ma.SolidRadius;
+            var rb = mb.SolidRadius;
+            // A ball's box, as BallBox makes it: what the general test reads for its height.
+            Separate(s, a, b, ca, ra, ca.Y - ra, ca.Y + ra, s.TwoBalls[a].SolidId, cb, rb, cb.Y - rb, cb.Y + rb, s.TwoBalls[b].SolidId);
+        }
         if (ignored.Ignores(ma.Layer, mb.Layer)) return; // both balls of a two-ball body share its layer
         if (s.Sides[a].Id > s.Sides[b].Id)
         {
@@ -112,13 +111,15 @@ internal static class ContactPass
             Record(s, a, b, ua.Trigger, ub.Trigger, current, previous);
             return;
         }
-        var triggerA = BallsTouch(ua.TriggerCenter, ua.TriggerRadius, mb.SolidCenter, mb.SolidRadius);
-        var triggerB = BallsTouch(ma.SolidCenter, ma.SolidRadius, ub.TriggerCenter, ub.TriggerRadius);
-        if (triggerA && (!triggerB || Precedes(ua.TriggerId, ub.SolidId, ua.SolidId, ub.TriggerId))) Record(s, a, b, ua.Trigger, ub.Solid, current, previous);
-        else if (triggerB) Record(s, a, b, ua.Solid, ub.Trigger, current, previous);
+        var best = Choice.None;
+        if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, mb.SolidCenter, mb.SolidRadius)) best.Take(ua.Trigger, ub.Solid, ua.TriggerId, ub.SolidId);
+        if (best.Beaten(ua.SolidId, ub.TriggerId) && BallsTouch(ma.SolidCenter, ma.SolidRadius, ub.TriggerCenter, ub.TriggerRadius))
+            best.Take(ua.Solid, ub.Trigger, ua.SolidId, ub.TriggerId);
+        if (best.Found) Record(s, a, b, best.A, best.B, current, previous);
     }
 
-    // The box test and then the ball test, as the general test makes them on the snapshot's data.
+    // The box test and then the ball test: a ball's box is made as the snapshot makes it, so this
+    // agrees to the bit with a test on the snapshot's records.
     static bool BallsTouch(Vector3 centerA, float radiusA, Vector3 centerB, float radiusB)
     {
         StepSnapshot.BallBox(centerA, radiusA, out var minA, out var maxA);
@@ -126,21 +127,33 @@ internal static class ContactPass
         return StepSnapshot.Overlap(minA, maxA, minB, maxB) && StepSnapshot.BallsOverlap(centerA, radiusA, centerB, radiusB);
     }
 
-    // Whether the two colliders touch and come before the best of their rank found so far (lower ids first).
-    static bool Better(StepSnapshot s, ref ColliderData da, ref ColliderData db, int ca, int cb, int bestA, int bestB)
-    {
-        if (bestA >= 0 && !Precedes(da.Id, db.Id, s.Colliders[bestA].Id, s.Colliders[bestB].Id)) return false;
-        return StepSnapshot.Overlap(da.Min, da.Max, db.Min, db.Max) && Touching(s, ref da, ref db, ca, cb);
-    }
-
     // Two balls, the common case, are tested on the hot data alone.
     static bool Touching(StepSnapshot s, ref ColliderData da, ref ColliderData db, int ca, int cb)
     {
-        if (da.Kind != ShapeKind.Sphere || db.Kind != ShapeKind.Sphere) return ShapeOverlap.Overlap(s.ShapeOf(ca), s.ShapeOf(cb));
-        return StepSnapshot.BallsOverlap(da.Center, da.Radius, db.Center, db.Radius);
+        if (da.Kind == ShapeKind.Sphere && db.Kind == ShapeKind.Sphere) return BallsTouch(da.Center, da.Radius, db.Center, db.Radius);
+        return StepSnapshot.Overlap(da.Min, da.Max, db.Min, db.Max) && ShapeOverlap.Overlap(s.ShapeOf(ca), s.ShapeOf(cb));
     }
 
-    static bool Precedes(int idA, int idB, int bestIdA, int bestIdB) => idA != bestIdA ? idA < bestIdA : idB < bestIdB;
+    /// <summary>The colliders standing for a pair's contact so far: among touching ones of a rank, the lower ids first.</summary>
+    struct Choice
+    {
+        public int A, B, IdA, IdB;
+
+        public static Choice None => new() { A = -1 };
+
+        public readonly bool Found => A >= 0;
+
+        /// <summary>Whether a pairing with these ids would come before the one chosen so far.</summary>
+        public readonly bool Beaten(int idA, int idB) => A < 0 || (idA != IdA ? idA < IdA : idB < IdB);
+
+        public void Take(int a, int b, int idA, int idB)
+        {
+            A = a;
+            B = b;
+            IdA = idA;
+            IdB = idB;
+        }
+    }
 
     static void Record(StepSnapshot s, int a, int b, int colliderA, int colliderB, ContactList current, ContactList previous)
     {
@@ -165,24 +178,14 @@ internal static class ContactPass
 
     // Solids are circles in the ground plane; the lighter body takes the larger share. Swapping the
     // sides gives exactly the same pushes (the offset between them only changes sign).
-    static void Separate(StepSnapshot s, int a, int b, ref ColliderData da, ref ColliderData db)
+    static void Separate(StepSnapshot s, int a, int b, Vector3 centerA, float circleA, float lowA, float highA, int idA,
+        Vector3 centerB, float circleB, float lowB, float highB, int idB)
     {
-        if (da.Max.Y <= db.Min.Y || db.Max.Y <= da.Min.Y) return; // one above the other
+        if (highA <= lowB || highB <= lowA) return; // one above the other
         ref var ma = ref s.Motion[a];
         ref var mb = ref s.Motion[b];
-        if (!Push(ref ma, ref mb, da.Center, da.CircleRadius, db.Center, db.CircleRadius))
-            PushCoincident(s, a, b, ref ma, ref mb, da.Id, db.Id, da.CircleRadius + db.CircleRadius);
-    }
-
-    static void SeparateTwoBalls(StepSnapshot s, int a, int b, ref SideMotion ma, ref SideMotion mb)
-    {
-        var centerA = ma.SolidCenter;
-        var centerB = mb.SolidCenter;
-        var radiusA = ma.SolidRadius;
-        var radiusB = mb.SolidRadius;
-        if (centerA.Y + radiusA <= centerB.Y - radiusB || centerB.Y + radiusB <= centerA.Y - radiusA) return; // one above the other
-        if (!Push(ref ma, ref mb, centerA, radiusA, centerB, radiusB))
-            PushCoincident(s, a, b, ref ma, ref mb, s.TwoBalls[a].SolidId, s.TwoBalls[b].SolidId, radiusA + radiusB);
+        if (!Push(ref ma, ref mb, centerA, circleA, centerB, circleB))
+            PushCoincident(s, a, b, ref ma, ref mb, idA, idB, circleA + circleB);
     }
 
     // False, with nothing pushed, for two centres on one spot: their direction comes from ids

@@ -97,57 +97,46 @@ internal sealed class StepSnapshot
         && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
         && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
 
-    // The side of a body on the object itself, made of the two balls: what making the side and
-    // adding its balls one by one would give, in one go, as a crowd is nearly all such sides.
-    // Their collider records are left unwritten until a test against another kind of side asks
-    // for them (WriteTwoBalls): tests between two such sides read the two balls alone.
+    // The side of a body on the object itself, made of the two balls: the same side making it and
+    // adding its balls one by one gives (the same InitSide, Ball and Include), in one go, as a
+    // crowd is nearly all such sides. Their collider records are left unwritten until a test
+    // against another kind of side asks for them (WriteTwoBalls): tests between two such sides
+    // read the two balls alone.
     void TwoBallSide(Rigidbody body, Transform bodyTransform, ref RegisteredCollider first, ref RegisteredCollider second, int index,
         Vector3 position, Quaternion rotation, Vector3 scale, byte layer, int step, int previousStep)
     {
-        var centerA = first.Local.WorldCenter(position, rotation, scale);
-        var centerB = second.Local.Center == first.Local.Center ? centerA : second.Local.WorldCenter(position, rotation, scale);
-        var size = Collider.MaxAbs(scale);
-        var radiusA = MathF.Abs(first.Local.Radius) * size;
-        var radiusB = MathF.Abs(second.Local.Radius) * size;
-        BallBox(centerA, radiusA, out var minA, out var maxA);
-        BallBox(centerB, radiusB, out var minB, out var maxB);
+        Ball(in first.Local, position, rotation, scale, out var centerA, out var radiusA);
+        Vector3 centerB;
+        float radiusB;
+        if (second.Local.Center != first.Local.Center) Ball(in second.Local, position, rotation, scale, out centerB, out radiusB);
+        else
+        {
+            centerB = centerA;
+            radiusB = BallRadius(in second.Local, scale);
+        }
 
-        var s = SideCount++;
-        ref var objects = ref Objects.Sides[s];
-        if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
-        if (!ReferenceEquals(objects.Owner, body)) objects.Owner = body;
-        if (!ReferenceEquals(objects.Body, body)) objects.Body = body;
-        var firstIsTrigger = first.Local.IsTrigger;
+        var s = BodySide(body, bodyTransform, step, previousStep);
         ref var side = ref Sides[s];
-        side.Id = body.GetInstanceID();
-        side.HasBody = true;
-        side.PreviousRow = body.physicsStamp == previousStep ? body.physicsSide : -1;
-        side.Dropped = body.physicsLastDrop >= previousStep;
-        side.Dynamic = !body.isKinematic;
-        side.HasTrigger = true;
-        side.MaxCircle = MathF.Max(0f, firstIsTrigger ? radiusB : radiusA);
+        side.Layer = layer;
+        side.Dynamic = !body.isKinematic; // a solid ball of a body: what Include finds
+        Include(ref side, centerA, radiusA, first.Local.IsTrigger);
+        Include(ref side, centerB, radiusB, second.Local.IsTrigger);
         side.FirstCollider = index + 1;
         side.Makeup = TwoBallBody.Both;
-        side.Layer = layer;
-        side.Min = Vector3.Min(minA, minB);
-        side.Max = Vector3.Max(maxA, maxB);
-        body.physicsStamp = step;
-        body.physicsSide = s;
 
+        var firstIsTrigger = first.Local.IsTrigger;
         ref var pair = ref TwoBalls[s];
-        pair.TriggerCenter = firstIsTrigger ? centerA : centerB;
-        pair.TriggerRadius = firstIsTrigger ? radiusA : radiusB;
-        pair.Trigger = firstIsTrigger ? index : index + 1;
-        pair.TriggerId = firstIsTrigger ? first.Id : second.Id;
-        pair.Solid = firstIsTrigger ? index + 1 : index;
-        pair.SolidId = firstIsTrigger ? second.Id : first.Id;
-
         ref var motion = ref Motion[s];
-        motion.SolidCenter = firstIsTrigger ? centerB : centerA;
-        motion.SolidRadius = firstIsTrigger ? radiusB : radiusA;
-        motion.Mass = body.mass;
-        motion.PushX = 0f;
-        motion.PushZ = 0f;
+        if (firstIsTrigger)
+        {
+            TwoBallBody.Keep(ref pair, ref motion, centerA, radiusA, first.Id, index, trigger: true);
+            TwoBallBody.Keep(ref pair, ref motion, centerB, radiusB, second.Id, index + 1, trigger: false);
+        }
+        else
+        {
+            TwoBallBody.Keep(ref pair, ref motion, centerA, radiusA, first.Id, index, trigger: false);
+            TwoBallBody.Keep(ref pair, ref motion, centerB, radiusB, second.Id, index + 1, trigger: true);
+        }
         motion.Layer = layer;
         motion.Dynamic = side.Dynamic;
         motion.IsTwoBall = true;
@@ -181,8 +170,20 @@ internal sealed class StepSnapshot
 
     // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
     // the rare test against another kind.
-    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale) =>
-        PlaceBall(ref data, local.WorldCenter(position, rotation, scale), MathF.Abs(local.Radius) * Collider.MaxAbs(scale));
+    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Ball(in local, position, rotation, scale, out var center, out var radius);
+        PlaceBall(ref data, center, radius);
+    }
+
+    /// <summary>A ball collider placed in the world: the one formula both ways of building a side use.</summary>
+    static void Ball(in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale, out Vector3 center, out float radius)
+    {
+        center = local.WorldCenter(position, rotation, scale);
+        radius = BallRadius(in local, scale);
+    }
+
+    static float BallRadius(in LocalShape local, Vector3 scale) => MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
 
     static void PlaceBall(ref ColliderData data, Vector3 center, float radius)
     {
@@ -331,21 +332,31 @@ internal sealed class StepSnapshot
     {
         ref var side = ref Sides[s];
         if (side.IsTwoBall) WriteTwoBalls(s); // its balls are about to be walked with the new collider
-        side.Min = Vector3.Min(side.Min, data.Min);
-        side.Max = Vector3.Max(side.Max, data.Max);
         data.NextInSide = side.FirstCollider;
         side.FirstCollider = index;
+        if (!data.Trigger && side.HasBody && !side.Dynamic && !Objects.Sides[s].Body!.isKinematic) side.Dynamic = true;
+        if (data.Kind == ShapeKind.Sphere) Include(ref side, data.Center, data.Radius, data.Trigger);
+        else Include(ref side, data.Min, data.Max, data.CircleRadius, data.Trigger);
         ref var motion = ref Motion[s];
         TwoBallBody.Add(ref side, ref TwoBalls[s], ref motion, in data, index);
-        if (data.Trigger) side.HasTrigger = true;
-        else
-        {
-            side.MaxCircle = MathF.Max(side.MaxCircle, data.CircleRadius);
-            if (side.HasBody && !side.Dynamic && !Objects.Sides[s].Body!.isKinematic) side.Dynamic = true;
-        }
         motion.Layer = side.Layer;
         motion.Dynamic = side.Dynamic;
         motion.IsTwoBall = side.IsTwoBall;
+    }
+
+    // A collider joins its side's box, trigger flag and largest solid circle.
+    static void Include(ref SideData side, Vector3 center, float radius, bool trigger)
+    {
+        BallBox(center, radius, out var min, out var max);
+        Include(ref side, min, max, radius, trigger);
+    }
+
+    static void Include(ref SideData side, Vector3 min, Vector3 max, float circle, bool trigger)
+    {
+        side.Min = Vector3.Min(side.Min, min);
+        side.Max = Vector3.Max(side.Max, max);
+        if (trigger) side.HasTrigger = true;
+        else side.MaxCircle = MathF.Max(side.MaxCircle, circle);
     }
 
     void EnsureCapacity(int count)
