@@ -7,13 +7,14 @@ public static class Program
 {
     const string Usage = """
         Usage: CrowdGates.Bench <command> [options]
-          crowd --units N --frames F [--warmup W] [--contacts grid|naive] [--compare] [--stress]
+          crowd --units N --frames F [--warmup W] [--contacts grid|naive] [--compare] [--stress] [--threads T]
                                                whole frames of a steady battle (or, with --stress, of
                                                a heap of overlapping units that never die); --compare
                                                runs grid and naive one after the other, then races the
                                                two broad phases alone on one crowd
-          phases [--units N] [--frames F] [--stress]
+          phases [--units N] [--frames F] [--stress] [--threads T]
                                                the same frames split into their stages
+                                               (--threads: worker threads, default every core)
           draw --units N --frames F [--mode game|per-unit] [--compare]
                                                the battle drawn in a real window with no frame cap
                                                (needs a display: xvfb-run -a on a server)
@@ -73,6 +74,7 @@ public static class Program
                 case "--contacts": contacts = Mode(args, ++i); break;
                 case "--compare": compare = true; break;
                 case "--stress": stress = true; break;
+                case "--threads": WorkerThreads.Count = PositiveInt(args, ++i, "--threads"); break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }
@@ -100,6 +102,7 @@ public static class Program
                 case "--units": units = PositiveInt(args, ++i, "--units"); break;
                 case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
                 case "--stress": stress = true; break;
+                case "--threads": WorkerThreads.Count = PositiveInt(args, ++i, "--threads"); break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }

@@ -19,6 +19,7 @@ public static class Program
             if (e.ExceptionObject is Exception error)
                 FailSafeWriter.Error.WriteLine(CrashReport.Write(options.DataDir ?? DataDirectory.Default(), error, args, null, DateTime.Now));
         };
+        if (options.Threads is { } threads) WorkerThreads.Count = threads;
         if (options.Help)
         {
             FailSafeWriter.Out.WriteLine(CommandLineOptions.Usage);

@@ -3,41 +3,130 @@ namespace CrowdGates.Engine.Physics;
 /// <summary>
 /// The narrow phase: tests the colliders of each candidate pair of sides, keeps one trigger
 /// contact per pair of sides (with the colliders that stand for it) and sums the pushes that
-/// separate overlapping solids of dynamic bodies.
+/// separate overlapping solids of dynamic bodies, then moves the pushed bodies.
 /// </summary>
-internal static class ContactPass
+/// <remarks>
+/// The pairs are tested in fixed chunks, on as many threads as there are: each chunk keeps its
+/// contacts and its pushes in its own buffers, and they are put together in chunk order, so the
+/// contacts come in pair order and each side's pushes are summed in pair order, exactly as one
+/// loop over the pairs would, whatever ran which chunk.
+/// </remarks>
+internal sealed class ContactPass : IChunkJob
 {
     // How many pairs ahead the loop starts fetching a pair's sides.
     const int Ahead = 16;
 
-    public static void Run(StepSnapshot s, CandidatePairs pairs, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
+    /// <summary>Pairs per chunk of the tests.</summary>
+    internal const int PairsPerChunk = 512;
+
+    /// <summary>Sides per range whose pushes are summed and applied together (1 &lt;&lt; this).</summary>
+    internal const int SideRangeShift = 11;
+
+    Chunk[] chunks = [];
+    int chunkCount;
+    int rangeCount;
+    bool summing;
+    StepSnapshot s = null!;
+    CandidatePairs pairs = null!;
+    TriggerLayerMatrix ignored = null!;
+    ContactList previous = null!;
+    float relaxation;
+
+    /// <summary>Tests every candidate pair, fills the step's contacts and moves the bodies the step pushed.</summary>
+    public void Run(StepSnapshot snapshot, CandidatePairs candidates, TriggerLayerMatrix ignoredTriggers, ContactList current, ContactList before,
+        float separationRelaxation)
     {
+        s = snapshot;
+        pairs = candidates;
+        ignored = ignoredTriggers;
+        previous = before;
+        relaxation = separationRelaxation;
+        chunkCount = (candidates.Count + PairsPerChunk - 1) / PairsPerChunk;
+        rangeCount = (snapshot.SideCount >> SideRangeShift) + 1;
+        if (chunks.Length < chunkCount)
+        {
+            var grown = new Chunk[StepSnapshot.Grow(chunks.Length, chunkCount)];
+            Array.Copy(chunks, grown, chunks.Length);
+            for (var i = chunks.Length; i < grown.Length; i++) grown[i] = new Chunk();
+            chunks = grown;
+        }
+        summing = false;
+        WorkerPool.Run(this, chunkCount);
+        for (var c = 0; c < chunkCount; c++)
+        {
+            var chunk = chunks[c];
+            for (var i = 0; i < chunk.ContactCount; i++) current.Add() = chunk.Contacts[i];
+        }
+        current.BuildRows(snapshot.SideCount);
+        summing = true;
+        if (snapshot.NestedBodies)
+        {
+            for (var r = 0; r < rangeCount; r++) SumAndApply(r);
+        }
+        else WorkerPool.Run(this, rangeCount);
+        s = null!;
+        pairs = null!;
+        previous = null!;
+    }
+
+    public void RunChunk(int chunk)
+    {
+        if (summing) SumAndApply(chunk);
+        else TestChunk(chunks[chunk], chunk * PairsPerChunk, Math.Min(pairs.Count, (chunk + 1) * PairsPerChunk));
+    }
+
+    void TestChunk(Chunk chunk, int from, int to)
+    {
+        chunk.ContactCount = 0;
+        chunk.PushCount = 0;
         var motion = s.Motion;
-        var count = pairs.Count;
-        for (var k = 0; k < count; k++)
+        var pairA = pairs.A;
+        var pairB = pairs.B;
+        for (var k = from; k < to; k++)
         {
             // Pairs come cell by cell, so both of their sides lie anywhere in the snapshot: start
             // fetching them early (sorting the pairs by side instead costs more than it saves).
-            if (k + Ahead < count)
+            if (k + Ahead < to)
             {
-                CacheHint.Load(ref motion[pairs.A[k + Ahead]]);
-                CacheHint.Load(ref motion[pairs.B[k + Ahead]]);
+                CacheHint.Load(ref motion[pairA[k + Ahead]]);
+                CacheHint.Load(ref motion[pairB[k + Ahead]]);
             }
-            var a = pairs.A[k];
-            var b = pairs.B[k];
+            var a = pairA[k];
+            var b = pairB[k];
             if (motion[a].IsTwoBall && motion[b].IsTwoBall)
             {
-                TestTwoBalls(s, a, b, ignored, current, previous);
+                TestTwoBalls(chunk, a, b);
                 continue;
             }
             // The side with the lower id comes first, so a pair has one key and one choice of colliders however it was found.
             if (s.Sides[a].Id > s.Sides[b].Id) (a, b) = (b, a);
-            TestPair(s, a, b, ignored, current, previous);
+            TestPair(chunk, a, b);
         }
-        current.BuildRows(s.SideCount);
+        chunk.SortPushes(rangeCount);
     }
 
-    static void TestPair(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
+    // One range of sides: its pushes from every chunk, chunk after chunk, then the moves.
+    void SumAndApply(int range)
+    {
+        var motion = s.Motion;
+        for (var c = 0; c < chunkCount; c++)
+        {
+            var chunk = chunks[c];
+            var end = chunk.RangeStart[range + 1];
+            var sorted = chunk.Sorted;
+            for (var i = chunk.RangeStart[range]; i < end; i++)
+            {
+                ref var push = ref sorted[i];
+                ref var m = ref motion[push.Side];
+                m.PushX += push.X;
+                m.PushZ += push.Z;
+            }
+        }
+        var first = range << SideRangeShift;
+        s.ApplyPushes(relaxation, first, Math.Min(s.SideCount, first + (1 << SideRangeShift)));
+    }
+
+    void TestPair(Chunk chunk, int a, int b)
     {
         ref var sideA = ref s.Sides[a];
         ref var sideB = ref s.Sides[b];
@@ -58,10 +147,10 @@ internal static class ContactPass
                 if (!da.Trigger)
                 {
                     if (dynamicPair)
-                        Separate(s, a, b, da.Center, da.CircleRadius, da.Min.Y, da.Max.Y, da.Id, db.Center, db.CircleRadius, db.Min.Y, db.Max.Y, db.Id);
+                        Separate(chunk, a, b, da.Center, da.CircleRadius, da.Min.Y, da.Max.Y, da.Id, db.Center, db.CircleRadius, db.Min.Y, db.Max.Y, db.Id);
                     continue;
                 }
-                if (!ignored.Ignores(da.Layer, db.Layer) && best.Beaten(da.Id, db.Id) && Touching(s, ref da, ref db, ca, cb)) best.Take(ca, cb, da.Id, db.Id);
+                if (!ignored.Ignores(da.Layer, db.Layer) && best.Beaten(da.Id, db.Id) && Touching(ref da, ref db, ca, cb)) best.Take(ca, cb, da.Id, db.Id);
             }
         }
         if (!best.Found && (sideA.HasTrigger || sideB.HasTrigger))
@@ -73,18 +162,18 @@ internal static class ContactPass
                 {
                     ref var db = ref colliders[cb];
                     if (da.Trigger == db.Trigger || ignored.Ignores(da.Layer, db.Layer)) continue;
-                    if (best.Beaten(da.Id, db.Id) && Touching(s, ref da, ref db, ca, cb)) best.Take(ca, cb, da.Id, db.Id);
+                    if (best.Beaten(da.Id, db.Id) && Touching(ref da, ref db, ca, cb)) best.Take(ca, cb, da.Id, db.Id);
                 }
             }
         }
-        if (best.Found) Record(s, a, b, best.A, best.B, current, previous);
+        if (best.Found) Record(chunk, a, b, best.A, best.B);
     }
 
     // The general test's choices and pushes on two two-ball bodies' balls alone, through the same
     // Separate, Choice and BallsTouch. Nearly all pairs of a crowd only push, which comes out the
     // same whichever side comes first and reads the sides' motion alone; the sides are put in
     // order of their ids only for a trigger contact.
-    static void TestTwoBalls(StepSnapshot s, int a, int b, TriggerLayerMatrix ignored, ContactList current, ContactList previous)
+    void TestTwoBalls(Chunk chunk, int a, int b)
     {
         ref var ma = ref s.Motion[a];
         ref var mb = ref s.Motion[b];
@@ -95,7 +184,7 @@ internal static class ContactPass
             var ra = ma.SolidRadius;
             var rb = mb.SolidRadius;
             // A ball's box, as BallBox makes it: what the general test reads for its height.
-            Separate(s, a, b, ca, ra, ca.Y - ra, ca.Y + ra, s.TwoBalls[a].SolidId, cb, rb, cb.Y - rb, cb.Y + rb, s.TwoBalls[b].SolidId);
+            Separate(chunk, a, b, ca, ra, ca.Y - ra, ca.Y + ra, s.TwoBalls[a].SolidId, cb, rb, cb.Y - rb, cb.Y + rb, s.TwoBalls[b].SolidId);
         }
         if (ignored.Ignores(ma.Layer, mb.Layer)) return; // both balls of a two-ball body share its layer
         if (s.Sides[a].Id > s.Sides[b].Id)
@@ -108,14 +197,14 @@ internal static class ContactPass
         ref var ub = ref s.TwoBalls[b];
         if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, ub.TriggerCenter, ub.TriggerRadius))
         {
-            Record(s, a, b, ua.Trigger, ub.Trigger, current, previous);
+            Record(chunk, a, b, ua.Trigger, ub.Trigger);
             return;
         }
         var best = Choice.None;
         if (BallsTouch(ua.TriggerCenter, ua.TriggerRadius, mb.SolidCenter, mb.SolidRadius)) best.Take(ua.Trigger, ub.Solid, ua.TriggerId, ub.SolidId);
         if (best.Beaten(ua.SolidId, ub.TriggerId) && BallsTouch(ma.SolidCenter, ma.SolidRadius, ub.TriggerCenter, ub.TriggerRadius))
             best.Take(ua.Solid, ub.Trigger, ua.SolidId, ub.TriggerId);
-        if (best.Found) Record(s, a, b, best.A, best.B, current, previous);
+        if (best.Found) Record(chunk, a, b, best.A, best.B);
     }
 
     // The box test and then the ball test: a ball's box is made as the snapshot makes it, so this
@@ -128,7 +217,7 @@ internal static class ContactPass
     }
 
     // Two balls, the common case, are tested on the hot data alone.
-    static bool Touching(StepSnapshot s, ref ColliderData da, ref ColliderData db, int ca, int cb)
+    bool Touching(ref ColliderData da, ref ColliderData db, int ca, int cb)
     {
         if (da.Kind == ShapeKind.Sphere && db.Kind == ShapeKind.Sphere) return BallsTouch(da.Center, da.Radius, db.Center, db.Radius);
         return StepSnapshot.Overlap(da.Min, da.Max, db.Min, db.Max) && ShapeOverlap.Overlap(s.ShapeOf(ca), s.ShapeOf(cb));
@@ -155,11 +244,11 @@ internal static class ContactPass
         }
     }
 
-    static void Record(StepSnapshot s, int a, int b, int colliderA, int colliderB, ContactList current, ContactList previous)
+    void Record(Chunk chunk, int a, int b, int colliderA, int colliderB)
     {
         ref var sideA = ref s.Sides[a];
         ref var sideB = ref s.Sides[b];
-        ref var c = ref current.Add();
+        ref var c = ref chunk.AddContact();
         c.Key = ((long)sideA.Id << 32) | (uint)sideB.Id;
         c.SideA = a;
         c.SideB = b;
@@ -171,26 +260,26 @@ internal static class ContactPass
             c.IsNew = true;
             return;
         }
-        previous.Confirmed[before] = true;
+        previous.Confirmed[before] = true; // the only write to the step before: chunks that find one contact write the same
         // A side that lost a collider since the last step forgot its contacts; meeting again is a new entry.
         c.IsNew = sideA.Dropped || sideB.Dropped;
     }
 
     // Solids are circles in the ground plane; the lighter body takes the larger share. Swapping the
     // sides gives exactly the same pushes (the offset between them only changes sign).
-    static void Separate(StepSnapshot s, int a, int b, Vector3 centerA, float circleA, float lowA, float highA, int idA,
+    void Separate(Chunk chunk, int a, int b, Vector3 centerA, float circleA, float lowA, float highA, int idA,
         Vector3 centerB, float circleB, float lowB, float highB, int idB)
     {
         if (highA <= lowB || highB <= lowA) return; // one above the other
         ref var ma = ref s.Motion[a];
         ref var mb = ref s.Motion[b];
-        if (!Push(ref ma, ref mb, centerA, circleA, centerB, circleB))
-            PushCoincident(s, a, b, ref ma, ref mb, idA, idB, circleA + circleB);
+        if (!Push(chunk, a, b, ref ma, ref mb, centerA, circleA, centerB, circleB))
+            PushCoincident(chunk, a, b, ref ma, ref mb, idA, idB, circleA + circleB);
     }
 
     // False, with nothing pushed, for two centres on one spot: their direction comes from ids
     // the caller reads only then.
-    static bool Push(ref SideMotion ma, ref SideMotion mb, Vector3 centerA, float circleA, Vector3 centerB, float circleB)
+    static bool Push(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, Vector3 centerA, float circleA, Vector3 centerB, float circleB)
     {
         var dx = centerB.X - centerA.X;
         var dz = centerB.Z - centerA.Z;
@@ -199,12 +288,12 @@ internal static class ContactPass
         if (d2 >= reach * reach) return true;
         if (!(d2 > 1e-12f)) return false;
         var d = MathF.Sqrt(d2);
-        Apply(ref ma, ref mb, dx / d, dz / d, reach - d);
+        Apply(chunk, a, b, ref ma, ref mb, dx / d, dz / d, reach - d);
         return true;
     }
 
     // The direction is fixed by the side with the lower id, whichever came first here.
-    static void PushCoincident(StepSnapshot s, int a, int b, ref SideMotion ma, ref SideMotion mb, int idA, int idB, float reach)
+    void PushCoincident(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, int idA, int idB, float reach)
     {
         float nx, nz;
         if (s.Sides[a].Id < s.Sides[b].Id) CoincidentDirection(idA, idB, out nx, out nz);
@@ -214,18 +303,18 @@ internal static class ContactPass
             nx = -nx;
             nz = -nz;
         }
-        Apply(ref ma, ref mb, nx, nz, reach);
+        Apply(chunk, a, b, ref ma, ref mb, nx, nz, reach);
     }
 
-    static void Apply(ref SideMotion ma, ref SideMotion mb, float nx, float nz, float depth)
+    // Each side's share is kept, to be added to its push in pair order; adding the negated share
+    // is exactly the subtraction.
+    static void Apply(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, float nx, float nz, float depth)
     {
         var total = ma.Mass + mb.Mass;
         var shareA = depth * (mb.Mass / total);
         var shareB = depth * (ma.Mass / total);
-        ma.PushX -= nx * shareA;
-        ma.PushZ -= nz * shareA;
-        mb.PushX += nx * shareB;
-        mb.PushZ += nz * shareB;
+        chunk.AddPush(a, -(nx * shareA), -(nz * shareA));
+        chunk.AddPush(b, nx * shareB, nz * shareB);
     }
 
     // Two bodies at the same point part along a direction fixed by their ids, so a run repeats exactly.
@@ -236,5 +325,55 @@ internal static class ContactPass
         var angle = (h & 0xFFFFFF) * (MathF.Tau / 0x1000000);
         nx = MathF.Cos(angle);
         nz = MathF.Sin(angle);
+    }
+
+    /// <summary>One chunk's findings: its contacts in pair order, and its pushes sorted by range of sides, pair order kept.</summary>
+    sealed class Chunk
+    {
+        public Contact[] Contacts = new Contact[16];
+        public int ContactCount;
+        SidePush[] pushes = new SidePush[256];
+        public int PushCount;
+        public SidePush[] Sorted = new SidePush[256];
+        public int[] RangeStart = new int[2];
+
+        public ref Contact AddContact()
+        {
+            if (ContactCount == Contacts.Length) Array.Resize(ref Contacts, ContactCount * 2);
+            return ref Contacts[ContactCount++];
+        }
+
+        public void AddPush(int side, float x, float z)
+        {
+            if (PushCount == pushes.Length) Array.Resize(ref pushes, PushCount * 2);
+            ref var p = ref pushes[PushCount++];
+            p.Side = side;
+            p.X = x;
+            p.Z = z;
+        }
+
+        // A stable counting sort by range, so each range reads its pushes in the order they were made.
+        public void SortPushes(int ranges)
+        {
+            if (RangeStart.Length < ranges + 1) RangeStart = new int[StepSnapshot.Grow(RangeStart.Length, ranges + 1)];
+            if (Sorted.Length < PushCount) Sorted = new SidePush[pushes.Length];
+            Array.Clear(RangeStart, 0, ranges + 1);
+            for (var i = 0; i < PushCount; i++) RangeStart[(pushes[i].Side >> SideRangeShift) + 1]++;
+            for (var r = 0; r < ranges; r++) RangeStart[r + 1] += RangeStart[r];
+            for (var i = 0; i < PushCount; i++)
+            {
+                ref var p = ref pushes[i];
+                Sorted[RangeStart[p.Side >> SideRangeShift]++] = p;
+            }
+            for (var r = ranges; r > 0; r--) RangeStart[r] = RangeStart[r - 1];
+            RangeStart[0] = 0;
+        }
+    }
+
+    internal struct SidePush
+    {
+        public int Side;
+        public float X;
+        public float Z;
     }
 }

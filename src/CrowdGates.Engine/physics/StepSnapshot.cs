@@ -19,17 +19,70 @@ internal sealed class StepSnapshot
     public SideMotion[] Motion = new SideMotion[64];
     public int SideCount;
 
+    /// <summary>
+    /// A body of this step hangs under another body: pushing one moves the other, so the step's
+    /// moves are made one after the other, in side order, and never on several threads.
+    /// </summary>
+    public bool NestedBodies;
+
+    // The last parents looked at for a body above them (none): a crowd has the few of its pools.
+    readonly Transform?[] plainParents = new Transform?[4];
+    int plainParentNext;
+
     /// <summary>The objects behind this step's indices; kept from step to step, so mostly only compared.</summary>
     public readonly SnapshotObjects Objects = new();
 
     // How many colliders (or sides) ahead a loop starts fetching the objects it will read.
     const int Ahead = 16;
 
+    // Per registry slot, what the gathering found: a hole or another collider of the object
+    // before (Skip), the first collider of an object (Head, its pose gathered), or the first of a
+    // two-ball pair (TwoBallHead, its balls and body gathered too).
+    const byte Skip = 0, Head = 1, TwoBallHead = 2;
+    const int SlotsPerChunk = 1024;
+    byte[] slotKind = new byte[64];
+    Pose[] poses = new Pose[64];
+    GatheredPair[] gathered = new GatheredPair[64];
+    int[] pairSide = new int[64]; // the side a two-ball head was given, or -1
+    // Bodies given a side by the general path in this step, by a bit of their id: a two-ball head
+    // whose bit is clear cannot have been given one, and needs no look at its body.
+    readonly ulong[] generalBodies = new ulong[64];
+    readonly Gathering gathering;
+    RegisteredCollider[] building = [];
+    int buildEnd, buildStep, buildPreviousStep;
+
+    public StepSnapshot() => gathering = new Gathering(this);
+
+    /// <summary>
+    /// Takes the step's picture of the registry. The heavy reads (poses, balls, bodies) are
+    /// gathered per slot on every worker thread; the sides are numbered in slot order on this one;
+    /// the two-ball sides, nearly all of them, are then written on every worker thread again.
+    /// </summary>
     public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
         EnsureCapacity(end);
         SideCount = 0;
-        var refs = Objects.Colliders;
+        NestedBodies = false;
+        Array.Clear(plainParents);
+        Array.Clear(generalBodies);
+        building = registered;
+        buildEnd = end;
+        buildStep = step;
+        buildPreviousStep = previousStep;
+        var chunks = (end + SlotsPerChunk - 1) / SlotsPerChunk;
+        gathering.EnsureChunks(chunks);
+        gathering.Filling = false;
+        WorkerPool.Run(gathering, chunks);
+        Number(registered, end, step, previousStep);
+        gathering.Filling = true;
+        WorkerPool.Run(gathering, chunks);
+        building = [];
+        Objects.ForgetUnused(end, SideCount);
+    }
+
+    // Gives every side its number in slot order and makes all but the two-ball ones.
+    void Number(RegisteredCollider[] registered, int end, int step, int previousStep)
+    {
         GameObject? lastObject = null;
         Rigidbody? lastBody = null;
         Vector3 position = default, scale = default;
@@ -37,35 +90,21 @@ internal sealed class StepSnapshot
         byte layer = 0;
         for (var i = 0; i < end; i++)
         {
-            if (i + Ahead < end)
-            {
-                // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
-                ref var soon = ref registered[i + Ahead];
-                CacheHint.Load(soon.Transform, 3);
-                CacheHint.Load(soon.Body);
-            }
             ref var r = ref registered[i];
-            // A collider keeps its registry slot here, so the list of objects changes only where
-            // the registry did. A hole left by a collider that went is skipped (and forgotten).
-            if (r.Collider is null)
+            if (r.Collider is null) continue;
+            var kind = slotKind[i];
+            if (kind != Skip)
             {
-                if (refs[i] is not null) refs[i] = null!;
-                continue;
-            }
-            if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
-            if (!ReferenceEquals(r.GameObject, lastObject))
-            {
-                r.Transform.GetWorldPose(out position, out rotation, out scale);
+                ref var pose = ref poses[i];
+                position = pose.Position;
+                rotation = pose.Rotation;
+                scale = pose.Scale;
                 layer = r.Layer;
-                lastBody = ResolveBody(ref r);
+                lastBody = r.Body;
                 lastObject = r.GameObject;
-                if (lastBody is { } own && own.physicsStamp != step && ReferenceEquals(own.gameObjectRef, r.GameObject)
-                    && i + 1 < end && IsTwoBallPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null))
+                if (kind == TwoBallHead && (!MayBeGeneral(gathered[i].Body.Id) || lastBody!.physicsStamp != step))
                 {
-                    ref var next = ref registered[i + 1];
-                    if (!ReferenceEquals(next.Body, own)) next.Body = own;
-                    if (!ReferenceEquals(refs[i + 1], next.Collider)) refs[i + 1] = next.Collider;
-                    TwoBallSide(own, r.Transform, ref r, ref next, i, position, rotation, scale, layer, step, previousStep);
+                    pairSide[i] = SideCount++;
                     i++;
                     continue;
                 }
@@ -81,13 +120,40 @@ internal sealed class StepSnapshot
             int side;
             if (body is null) side = StaticSide(r.Collider, step, previousStep);
             else if (body.physicsStamp == step) side = body.physicsSide;
+            else if (PendingTwoBallSide(body, i) is var pending and >= 0) side = pending;
             else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
             data.Layer = layer;
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
             else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
         }
-        Objects.ForgetUnused(end, SideCount);
+    }
+
+    bool MayBeGeneral(int id) => (generalBodies[(id >> 6) & 63] & (1ul << id)) != 0;
+
+    // A body with a two-ball side numbered earlier in this step and another collider further on
+    // (on a child, or after a gap): its side is written now, so the collider can join it.
+    int PendingTwoBallSide(Rigidbody body, int slot)
+    {
+        if (body.gameObjectRef?.GetComponent<Collider>() is not { physicsSlot: >= 0 } c) return -1;
+        for (var h = Math.Max(0, c.physicsSlot - 1); h <= c.physicsSlot && h < slot; h++)
+        {
+            if (slotKind[h] != TwoBallHead || pairSide[h] < 0 || !ReferenceEquals(building[h].Body, body)) continue;
+            var s = pairSide[h];
+            WriteTwoBallSide(h);
+            pairSide[h] = -1; // written
+            return s;
+        }
+        return -1;
+    }
+
+    void WriteTwoBallSide(int slot)
+    {
+        ref var r = ref building[slot];
+        ref var next = ref building[slot + 1];
+        var body = r.Body!;
+        if (!ReferenceEquals(next.Body, body)) next.Body = body;
+        TwoBallSide(pairSide[slot], body, r.Transform, in gathered[slot], slot, r.Layer, buildStep);
     }
 
     // The common body of a crowd: an object with a trigger ball and a solid ball and no other
@@ -98,48 +164,186 @@ internal sealed class StepSnapshot
         && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
 
     // The side of a body on the object itself, made of the two balls: the same side making it and
-    // adding its balls one by one gives (the same InitSide, Ball and Include), in one go, as a
+    // adding its balls one by one gives (the same MakeBodySide, Ball and Include), in one go, as a
     // crowd is nearly all such sides. Their collider records are left unwritten until a test
     // against another kind of side asks for them (WriteTwoBalls): tests between two such sides
     // read the two balls alone.
-    void TwoBallSide(Rigidbody body, Transform bodyTransform, ref RegisteredCollider first, ref RegisteredCollider second, int index,
-        Vector3 position, Quaternion rotation, Vector3 scale, byte layer, int step, int previousStep)
+    void TwoBallSide(int s, Rigidbody body, Transform bodyTransform, in GatheredPair g, int index, byte layer, int step)
     {
-        Ball(in first.Local, position, rotation, scale, out var centerA, out var radiusA);
-        Vector3 centerB;
-        float radiusB;
-        if (second.Local.Center != first.Local.Center) Ball(in second.Local, position, rotation, scale, out centerB, out radiusB);
-        else
-        {
-            centerB = centerA;
-            radiusB = BallRadius(in second.Local, scale);
-        }
-
-        var s = BodySide(body, bodyTransform, step, previousStep);
+        MakeBodySide(s, body, bodyTransform, in g.Body, step);
         ref var side = ref Sides[s];
         side.Layer = layer;
-        side.Dynamic = !body.isKinematic; // a solid ball of a body: what Include finds
-        Include(ref side, centerA, radiusA, first.Local.IsTrigger);
-        Include(ref side, centerB, radiusB, second.Local.IsTrigger);
+        side.Dynamic = !g.Body.Kinematic; // a solid ball of a body: what Include finds
+        Include(ref side, g.CenterA, g.RadiusA, g.FirstIsTrigger);
+        Include(ref side, g.CenterB, g.RadiusB, !g.FirstIsTrigger);
         side.FirstCollider = index + 1;
         side.Makeup = TwoBallBody.Both;
 
-        var firstIsTrigger = first.Local.IsTrigger;
         ref var pair = ref TwoBalls[s];
         ref var motion = ref Motion[s];
-        if (firstIsTrigger)
-        {
-            TwoBallBody.Keep(ref pair, ref motion, centerA, radiusA, first.Id, index, trigger: true);
-            TwoBallBody.Keep(ref pair, ref motion, centerB, radiusB, second.Id, index + 1, trigger: false);
-        }
-        else
-        {
-            TwoBallBody.Keep(ref pair, ref motion, centerA, radiusA, first.Id, index, trigger: false);
-            TwoBallBody.Keep(ref pair, ref motion, centerB, radiusB, second.Id, index + 1, trigger: true);
-        }
+        TwoBallBody.Keep(ref pair, ref motion, g.CenterA, g.RadiusA, g.IdA, index, g.FirstIsTrigger);
+        TwoBallBody.Keep(ref pair, ref motion, g.CenterB, g.RadiusB, g.IdB, index + 1, !g.FirstIsTrigger);
         motion.Layer = layer;
         motion.Dynamic = side.Dynamic;
         motion.IsTwoBall = true;
+    }
+
+    // One slot's reads, on whatever thread: the pose of an object's first collider, its body, and
+    // for a two-ball pair its balls and what its side takes from the body.
+    void GatherSlot(int i, ref GameObject? lastObject, Transform?[] parents, ref int parentNext)
+    {
+        var registered = building;
+        var end = buildEnd;
+        ref var r = ref registered[i];
+        var refs = Objects.Colliders;
+        pairSide[i] = -1;
+        // A collider keeps its registry slot here, so the list of objects changes only where
+        // the registry did. A hole left by a collider that went is skipped (and forgotten).
+        if (r.Collider is null)
+        {
+            if (refs[i] is not null) refs[i] = null!;
+            slotKind[i] = Skip;
+            return;
+        }
+        if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
+        if (ReferenceEquals(r.GameObject, lastObject))
+        {
+            slotKind[i] = Skip;
+            return;
+        }
+        lastObject = r.GameObject;
+        ref var pose = ref poses[i];
+        r.Transform.GetWorldPose(out pose.Position, out pose.Rotation, out pose.Scale);
+        var body = ResolveBody(ref r);
+        if (body is null || !ReferenceEquals(body.gameObjectRef, r.GameObject) || i + 1 >= end
+            || !IsTwoBallPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null) || !OnlyTwoColliders(r.GameObject))
+        {
+            slotKind[i] = Head;
+            return;
+        }
+        slotKind[i] = TwoBallHead;
+        ref var next = ref registered[i + 1];
+        ref var g = ref gathered[i];
+        Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
+        if (next.Local.Center != r.Local.Center) Ball(in next.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterB, out g.RadiusB);
+        else
+        {
+            g.CenterB = g.CenterA;
+            g.RadiusB = BallRadius(in next.Local, pose.Scale);
+        }
+        g.FirstIsTrigger = r.Local.IsTrigger;
+        g.IdA = r.Id;
+        g.IdB = next.Id;
+        g.Body = Facts(body, r.Transform, buildPreviousStep, parents, ref parentNext);
+    }
+
+    // Its side is numbered here but written later, so its body must have no collider elsewhere in
+    // the registry that would join the side (or start a second one) in between.
+    static bool OnlyTwoColliders(GameObject go)
+    {
+        var colliders = 0;
+        var list = go.components;
+        for (var k = 0; k < list.Count; k++)
+            if (list[k] is Collider && ++colliders > 2) return false;
+        return true;
+    }
+
+    /// <summary>What a body's side takes from the body, read once.</summary>
+    internal struct BodyFacts
+    {
+        public int Id;
+        public int PreviousRow;
+        public float Mass;
+        public bool Dropped;
+        public bool Kinematic;
+        public bool Nested;
+    }
+
+    internal struct GatheredPair
+    {
+        public Vector3 CenterA;
+        public float RadiusA;
+        public Vector3 CenterB;
+        public float RadiusB;
+        public int IdA;
+        public int IdB;
+        public bool FirstIsTrigger;
+        public BodyFacts Body;
+    }
+
+    struct Pose
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+    }
+
+    static BodyFacts Facts(Rigidbody body, Transform bodyTransform, int previousStep, Transform?[] parents, ref int parentNext) => new()
+    {
+        Id = body.GetInstanceID(),
+        PreviousRow = body.physicsStamp == previousStep ? body.physicsSide : -1,
+        Dropped = body.physicsLastDrop >= previousStep,
+        Mass = body.mass,
+        Kinematic = body.isKinematic,
+        Nested = bodyTransform.parentRef is { } parent && UnderBody(parent, parents, ref parentNext),
+    };
+
+    /// <summary>Gathers the slots of a chunk, or writes the two-ball sides numbered in it.</summary>
+    sealed class Gathering(StepSnapshot snapshot) : IChunkJob
+    {
+        public bool Filling;
+        // Per chunk, as a chunk may run on any thread.
+        Transform?[][] parents = [];
+        int[] parentNext = [];
+
+        public void RunChunk(int chunk)
+        {
+            var from = chunk * SlotsPerChunk;
+            var to = Math.Min(snapshot.buildEnd, from + SlotsPerChunk);
+            var registered = snapshot.building;
+            if (Filling)
+            {
+                for (var i = from; i < to; i++)
+                {
+                    if (snapshot.pairSide[i] < 0) continue;
+                    if (i + Ahead < to && snapshot.pairSide[i + Ahead] >= 0) CacheHint.Load(registered[i + Ahead].Body);
+                    snapshot.WriteTwoBallSide(i);
+                }
+                return;
+            }
+            var cache = parents[chunk];
+            Array.Clear(cache);
+            // The object of the last collider before the chunk, holes skipped.
+            GameObject? lastObject = null;
+            for (var i = from - 1; i >= 0; i--)
+            {
+                if (registered[i].Collider is null) continue;
+                lastObject = registered[i].GameObject;
+                break;
+            }
+            for (var i = from; i < to; i++)
+            {
+                if (i + Ahead < to)
+                {
+                    // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
+                    ref var soon = ref registered[i + Ahead];
+                    CacheHint.Load(soon.Transform, 3);
+                    CacheHint.Load(soon.Body);
+                }
+                snapshot.GatherSlot(i, ref lastObject, cache, ref parentNext[chunk]);
+            }
+        }
+
+        // Before the job starts, on its thread.
+        public void EnsureChunks(int chunks)
+        {
+            if (parents.Length >= chunks) return;
+            var grown = new Transform?[chunks][];
+            Array.Copy(parents, grown, parents.Length);
+            for (var c = parents.Length; c < chunks; c++) grown[c] = new Transform?[4];
+            parents = grown;
+            Array.Resize(ref parentNext, chunks);
+        }
     }
 
     /// <summary>
@@ -227,12 +431,12 @@ internal sealed class StepSnapshot
         return data.Kind == ShapeKind.Sphere ? WorldShape.Sphere(data.Center, data.Radius) : Shapes[collider];
     }
 
-    /// <summary>Moves each pushed body by its share of the step's separation, in the ground plane only.</summary>
-    public void ApplyPushes(float relaxation)
+    /// <summary>Moves each pushed body of the sides from first up to end by its share of the step's separation, in the ground plane only.</summary>
+    public void ApplyPushes(float relaxation, int first, int end)
     {
-        for (var s = 0; s < SideCount; s++)
+        for (var s = first; s < end; s++)
         {
-            if (s + Ahead < SideCount) CacheHint.Load(Objects.Sides[s + Ahead].BodyTransform, 3);
+            if (s + Ahead < end) CacheHint.Load(Objects.Sides[s + Ahead].BodyTransform, 3);
             ref var motion = ref Motion[s];
             var px = motion.PushX * relaxation;
             var pz = motion.PushZ * relaxation;
@@ -288,13 +492,32 @@ internal sealed class StepSnapshot
     int BodySide(Rigidbody body, Transform bodyTransform, int step, int previousStep)
     {
         var s = SideCount++;
+        var facts = Facts(body, bodyTransform, previousStep, plainParents, ref plainParentNext);
+        generalBodies[(facts.Id >> 6) & 63] |= 1ul << facts.Id;
+        MakeBodySide(s, body, bodyTransform, in facts, step);
+        return s;
+    }
+
+    // Both ways of making a body's side start here.
+    void MakeBodySide(int s, Rigidbody body, Transform bodyTransform, in BodyFacts facts, int step)
+    {
         ref var objects = ref Objects.Sides[s];
         if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
-        InitSide(s, body, body, body.physicsStamp == previousStep ? body.physicsSide : -1, body.physicsLastDrop >= previousStep);
-        Motion[s].Mass = body.mass;
+        InitSide(s, body, body, facts.Id, facts.PreviousRow, facts.Dropped);
+        Motion[s].Mass = facts.Mass;
+        if (facts.Nested) NestedBodies = true; // the same word from any thread
         body.physicsStamp = step;
         body.physicsSide = s;
-        return s;
+    }
+
+    static bool UnderBody(Transform parent, Transform?[] known, ref int next)
+    {
+        foreach (var plain in known)
+            if (ReferenceEquals(plain, parent)) return false;
+        if (parent.gameObjectRef?.GetComponentInParent<Rigidbody>() is not null) return true;
+        known[next] = parent;
+        next = (next + 1) % known.Length;
+        return false;
     }
 
     int StaticSide(Collider c, int step, int previousStep)
@@ -302,19 +525,19 @@ internal sealed class StepSnapshot
         var s = SideCount++;
         ref var objects = ref Objects.Sides[s];
         if (objects.BodyTransform is not null) objects.BodyTransform = null;
-        InitSide(s, c, null, c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
+        InitSide(s, c, null, c.GetInstanceID(), c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
         c.physicsStamp = step;
         c.physicsSide = s;
         return s;
     }
 
-    void InitSide(int s, Object owner, Rigidbody? body, int previousRow, bool dropped)
+    void InitSide(int s, Object owner, Rigidbody? body, int id, int previousRow, bool dropped)
     {
         ref var objects = ref Objects.Sides[s];
         ref var side = ref Sides[s];
         if (!ReferenceEquals(objects.Owner, owner)) objects.Owner = owner;
         if (!ReferenceEquals(objects.Body, body)) objects.Body = body;
-        side.Id = owner.GetInstanceID();
+        side.Id = id;
         side.HasBody = body is not null;
         side.PreviousRow = previousRow;
         side.Dropped = dropped;
@@ -369,6 +592,10 @@ internal sealed class StepSnapshot
         Sides = new SideData[size];
         TwoBalls = new TwoBallBody[size];
         Motion = new SideMotion[size];
+        slotKind = new byte[size];
+        poses = new Pose[size];
+        gathered = new GatheredPair[size];
+        pairSide = new int[size];
     }
 
     internal static int Grow(int current, int needed)

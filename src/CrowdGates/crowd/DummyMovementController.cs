@@ -21,6 +21,10 @@ public class DummyMovementController : MonoBehaviour
     [NotCopied] Transform? own;
     [NotCopied] MovePoint? targetOfTransform;
     [NotCopied] Transform? targetTransform;
+    // Set while the registry moves units on several threads: the waypoint reached is kept for it
+    // to hand out the next one on its own thread, in unit order.
+    [NotCopied] bool holdArrival;
+    [NotCopied] MovePoint? reached;
 
     public MovePoint? MovePoint => NextMovePoint;
 
@@ -60,6 +64,19 @@ public class DummyMovementController : MonoBehaviour
         CacheHint.Load(rigidbody);
         CacheHint.Load(own, 3);
     }
+
+    /// <summary>One frame's move without arriving: returns the waypoint reached, for <see cref="Arrive"/>.</summary>
+    internal MovePoint? MoveHoldingArrival()
+    {
+        holdArrival = true;
+        reached = null;
+        UpdateMovement();
+        holdArrival = false;
+        return reached;
+    }
+
+    /// <summary>Takes the next waypoint from the one reached by <see cref="MoveHoldingArrival"/>.</summary>
+    internal void Arrive(MovePoint target) => SetMovePoint(target.GetNextMovePoint());
 
     public void UpdateMovement()
     {
@@ -103,7 +120,9 @@ public class DummyMovementController : MonoBehaviour
     void ArriveIfClose(MovePoint target, Vector3 position, Vector3 targetPosition)
     {
         var stop = target.stopDistance;
-        if (Vector3.DistanceSquared(position, targetPosition) < stop * stop) SetMovePoint(target.GetNextMovePoint());
+        if (Vector3.DistanceSquared(position, targetPosition) >= stop * stop) return;
+        if (holdArrival) reached = target;
+        else Arrive(target);
     }
 
     // A unit stands upright: its rotation turns about the vertical only, and so does every turn

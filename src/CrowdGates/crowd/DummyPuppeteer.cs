@@ -21,6 +21,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     bool warnedFull;
     // One handler object for every unit, so spawning and dying never allocate a callback.
     [NotCopied] Action<DummyController>? removeHandler;
+    [NotCopied] MoveJob? moveJob;
 
     Action<DummyController> RemoveHandler => removeHandler ??= RemoveDummy;
 
@@ -86,18 +87,23 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         // A battle loses units every frame, and closing a hole renumbers every unit behind it:
         // holes are closed once they are a quarter of the list, and skipped until then.
         if (holes > 16 && holes * 4 > movers.Count) Compact();
-        for (var i = 0; i < movers.Count; i++)
+        // A listener on a tower waypoint may do anything to any unit mid-loop: one by one then.
+        if (TowerMovePoint.AnyListening || WorkerThreads.Count == 1)
         {
-            FetchAhead(i);
-            movers[i]?.UpdateMovement();
+            for (var i = 0; i < movers.Count; i++)
+            {
+                FetchAhead(i, movers.Count);
+                movers[i]?.UpdateMovement();
+            }
+            return;
         }
+        (moveJob ??= new MoveJob(this)).Run();
     }
 
     // Thousands of units lie all over the heap: each step of the loop starts fetching a mover
     // further on, then what the mover reads, so they are at hand when needed.
-    void FetchAhead(int i)
+    void FetchAhead(int i, int n)
     {
-        var n = movers.Count;
         if (i + 8 < n) CacheHint.Load(movers[i + 8]);
         if (i + 4 < n) movers[i + 4]?.FetchParts();
     }
@@ -138,5 +144,59 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         dummies.RemoveRange(write, dummies.Count - write);
         movers.RemoveRange(write, movers.Count - write);
         holes = 0;
+    }
+
+    /// <summary>
+    /// The frame's moves in fixed chunks of units, on every worker thread: a unit's move touches
+    /// only the unit. The waypoints reached (shared, handing out branches in turn) are then
+    /// arrived at here, chunk after chunk, so in the order the one-by-one loop has them.
+    /// </summary>
+    sealed class MoveJob(DummyPuppeteer registry) : IChunkJob
+    {
+        const int UnitsPerChunk = 256;
+        (int Unit, MovePoint Point)[][] arrivals = [];
+        int[] arrivalCounts = [];
+
+        public void Run()
+        {
+            var movers = registry.movers;
+            var chunks = (movers.Count + UnitsPerChunk - 1) / UnitsPerChunk;
+            if (arrivals.Length < chunks)
+            {
+                var grown = new (int, MovePoint)[chunks][];
+                Array.Copy(arrivals, grown, arrivals.Length);
+                for (var c = arrivals.Length; c < chunks; c++) grown[c] = new (int, MovePoint)[16];
+                arrivals = grown;
+                arrivalCounts = new int[chunks];
+            }
+            WorkerPool.Run(this, chunks);
+            for (var c = 0; c < chunks; c++)
+            {
+                var list = arrivals[c];
+                for (var k = 0; k < arrivalCounts[c]; k++)
+                {
+                    movers[list[k].Unit]!.Arrive(list[k].Point);
+                    list[k] = default;
+                }
+            }
+        }
+
+        public void RunChunk(int chunk)
+        {
+            var movers = registry.movers;
+            var from = chunk * UnitsPerChunk;
+            var to = Math.Min(movers.Count, from + UnitsPerChunk);
+            var list = arrivals[chunk];
+            var n = 0;
+            for (var i = from; i < to; i++)
+            {
+                registry.FetchAhead(i, to);
+                if (movers[i]?.MoveHoldingArrival() is not { } point) continue;
+                if (n == list.Length) Array.Resize(ref arrivals[chunk], n * 2);
+                list = arrivals[chunk];
+                list[n++] = (i, point);
+            }
+            arrivalCounts[chunk] = n;
+        }
     }
 }
