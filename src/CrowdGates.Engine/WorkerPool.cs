@@ -29,7 +29,8 @@ internal static class WorkerPool
     static int nextChunk;
     static int unfinished;
     static int helpers; // workers taking part in the current job
-    static int checkedOut; // of those, the ones done with it
+    static int open; // 1 while the current job may still be joined
+    static int active; // helpers inside a job
     static int generation;
     static ExceptionDispatchInfo? failure;
     [ThreadStatic] static bool insideJob;
@@ -59,8 +60,8 @@ internal static class WorkerPool
             nextChunk = 0;
             failure = null;
             helpers = wanted;
-            checkedOut = 0;
             Volatile.Write(ref unfinished, count);
+            Volatile.Write(ref open, 1);
             Interlocked.Increment(ref generation);
             for (var i = 0; i < wanted; i++)
                 if (Interlocked.Exchange(ref sleeping[i], 0) == 1) wakeUps[i].Set();
@@ -73,10 +74,13 @@ internal static class WorkerPool
             {
                 insideJob = false;
             }
-            // Every helper leaves the job before the next one is set up, so none can take a chunk
-            // of the next job thinking it belongs to this one.
             var spin = new SpinWait();
-            while (Volatile.Read(ref unfinished) > 0 || Volatile.Read(ref checkedOut) < wanted) spin.SpinOnce(-1);
+            while (Volatile.Read(ref unfinished) > 0) spin.SpinOnce(-1);
+            // Every helper that joined leaves before the next job is set up, so none can take a
+            // chunk of the next job for one of this one; a helper that has not woken yet finds
+            // the job closed and stays out of it.
+            Interlocked.Exchange(ref open, 0); // a full fence: a helper either sees it closed or is seen inside
+            while (Volatile.Read(ref active) > 0) spin.SpinOnce(-1);
             job = null;
             failure?.Throw();
         }
@@ -157,8 +161,9 @@ internal static class WorkerPool
             }
             seen = Volatile.Read(ref generation);
             if (index >= helpers) continue;
-            TakeChunks();
-            Interlocked.Increment(ref checkedOut);
+            Interlocked.Increment(ref active);
+            if (Volatile.Read(ref open) == 1) TakeChunks();
+            Interlocked.Decrement(ref active);
         }
     }
 }

@@ -44,9 +44,7 @@ internal sealed class StepSnapshot
     Pose[] poses = new Pose[64];
     GatheredPair[] gathered = new GatheredPair[64];
     int[] pairSide = new int[64]; // the side a two-ball head was given, or -1
-    // Bodies given a side by the general path in this step, by a bit of their id: a two-ball head
-    // whose bit is clear cannot have been given one, and needs no look at its body.
-    readonly ulong[] generalBodies = new ulong[64];
+    bool deferring; // two-ball sides numbered in one pass and written in a later one
     readonly Gathering gathering;
     RegisteredCollider[] building = [];
     int buildEnd, buildStep, buildPreviousStep;
@@ -54,9 +52,10 @@ internal sealed class StepSnapshot
     public StepSnapshot() => gathering = new Gathering(this);
 
     /// <summary>
-    /// Takes the step's picture of the registry. The heavy reads (poses, balls, bodies) are
-    /// gathered per slot on every worker thread; the sides are numbered in slot order on this one;
-    /// the two-ball sides, nearly all of them, are then written on every worker thread again.
+    /// Takes the step's picture of the registry. On several threads the heavy reads (poses, balls,
+    /// bodies) are gathered per slot on all of them, the sides are numbered in slot order on this
+    /// one, and the two-ball sides, nearly all of them, are written on all of them again. On one
+    /// thread the same three things are done slot by slot in one sweep.
     /// </summary>
     public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
@@ -64,32 +63,53 @@ internal sealed class StepSnapshot
         SideCount = 0;
         NestedBodies = false;
         Array.Clear(plainParents);
-        Array.Clear(generalBodies);
         building = registered;
         buildEnd = end;
         buildStep = step;
         buildPreviousStep = previousStep;
         var chunks = (end + SlotsPerChunk - 1) / SlotsPerChunk;
-        gathering.EnsureChunks(chunks);
-        gathering.Filling = false;
-        WorkerPool.Run(gathering, chunks);
-        Number(registered, end, step, previousStep);
-        gathering.Filling = true;
-        WorkerPool.Run(gathering, chunks);
+        if (WorkerThreads.Count == 1 || chunks < 2)
+        {
+            deferring = false;
+            Number(registered, end, step, previousStep);
+        }
+        else
+        {
+            deferring = true;
+            gathering.EnsureChunks(chunks);
+            gathering.Filling = false;
+            WorkerPool.Run(gathering, chunks);
+            Number(registered, end, step, previousStep);
+            gathering.Filling = true;
+            WorkerPool.Run(gathering, chunks);
+        }
         building = [];
         Objects.ForgetUnused(end, SideCount);
     }
 
-    // Gives every side its number in slot order and makes all but the two-ball ones.
+    // Gives every side its number in slot order and makes all but the two-ball ones (and those
+    // too, unless they are deferred). In one sweep each slot is gathered just before.
     void Number(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
         GameObject? lastObject = null;
+        GameObject? lastGathered = null;
         Rigidbody? lastBody = null;
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
         byte layer = 0;
         for (var i = 0; i < end; i++)
         {
+            if (!deferring)
+            {
+                if (i + Ahead < end)
+                {
+                    // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
+                    ref var soon = ref registered[i + Ahead];
+                    CacheHint.Load(soon.Transform, 3);
+                    CacheHint.Load(soon.Body);
+                }
+                GatherSlot(i, ref lastGathered, plainParents, ref plainParentNext);
+            }
             ref var r = ref registered[i];
             if (r.Collider is null) continue;
             var kind = slotKind[i];
@@ -102,9 +122,16 @@ internal sealed class StepSnapshot
                 layer = r.Layer;
                 lastBody = r.Body;
                 lastObject = r.GameObject;
-                if (kind == TwoBallHead && (!MayBeGeneral(gathered[i].Body.Id) || lastBody!.physicsStamp != step))
+                // Gathered on several threads, a body found by a second object lost its two-ball
+                // head already; in one sweep a body met before has this step's stamp.
+                if (kind == TwoBallHead && (deferring || lastBody!.physicsStamp != step))
                 {
                     pairSide[i] = SideCount++;
+                    if (!deferring)
+                    {
+                        GatherSlot(i + 1, ref lastGathered, plainParents, ref plainParentNext);
+                        WriteTwoBallSide(i);
+                    }
                     i++;
                     continue;
                 }
@@ -120,31 +147,12 @@ internal sealed class StepSnapshot
             int side;
             if (body is null) side = StaticSide(r.Collider, step, previousStep);
             else if (body.physicsStamp == step) side = body.physicsSide;
-            else if (PendingTwoBallSide(body, i) is var pending and >= 0) side = pending;
             else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
             data.Layer = layer;
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
             else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
         }
-    }
-
-    bool MayBeGeneral(int id) => (generalBodies[(id >> 6) & 63] & (1ul << id)) != 0;
-
-    // A body with a two-ball side numbered earlier in this step and another collider further on
-    // (on a child, or after a gap): its side is written now, so the collider can join it.
-    int PendingTwoBallSide(Rigidbody body, int slot)
-    {
-        if (body.gameObjectRef?.GetComponent<Collider>() is not { physicsSlot: >= 0 } c) return -1;
-        for (var h = Math.Max(0, c.physicsSlot - 1); h <= c.physicsSlot && h < slot; h++)
-        {
-            if (slotKind[h] != TwoBallHead || pairSide[h] < 0 || !ReferenceEquals(building[h].Body, body)) continue;
-            var s = pairSide[h];
-            WriteTwoBallSide(h);
-            pairSide[h] = -1; // written
-            return s;
-        }
-        return -1;
     }
 
     void WriteTwoBallSide(int slot)
@@ -216,12 +224,14 @@ internal sealed class StepSnapshot
         r.Transform.GetWorldPose(out pose.Position, out pose.Rotation, out pose.Scale);
         var body = ResolveBody(ref r);
         if (body is null || !ReferenceEquals(body.gameObjectRef, r.GameObject) || i + 1 >= end
-            || !IsTwoBallPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null) || !OnlyTwoColliders(r.GameObject))
+            || !IsTwoBallPair(ref r, ref registered[i + 1], NextObject(registered, i + 2, end)))
         {
             slotKind[i] = Head;
+            if (body is not null && deferring) Claim(body, i);
             return;
         }
         slotKind[i] = TwoBallHead;
+        if (deferring) Claim(body, i);
         ref var next = ref registered[i + 1];
         ref var g = ref gathered[i];
         Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
@@ -237,15 +247,31 @@ internal sealed class StepSnapshot
         g.Body = Facts(body, r.Transform, buildPreviousStep, parents, ref parentNext);
     }
 
-    // Its side is numbered here but written later, so its body must have no collider elsewhere in
-    // the registry that would join the side (or start a second one) in between.
-    static bool OnlyTwoColliders(GameObject go)
+    // The object of the first collider from this slot on, holes skipped: a collider of the pair's
+    // object after a hole would join the side, so the pair is not a lone two-ball side.
+    static GameObject? NextObject(RegisteredCollider[] registered, int from, int end)
     {
-        var colliders = 0;
-        var list = go.components;
-        for (var k = 0; k < list.Count; k++)
-            if (list[k] is Collider && ++colliders > 2) return false;
-        return true;
+        for (var k = from; k < end; k++)
+            if (registered[k].Collider is not null) return registered[k].GameObject;
+        return null;
+    }
+
+    // A two-ball side numbered now and written later must be its body's only side: a body found
+    // by a second object this step (a child's collider, or colliders of its own after a gap)
+    // takes the general way instead, whichever of the two threads gets there first.
+    void Claim(Rigidbody body, int slot)
+    {
+        var mine = ((long)buildStep << 32) | (uint)slot;
+        var before = Interlocked.Exchange(ref body.physicsClaim, mine);
+        if ((int)(before >> 32) != buildStep) return;
+        Demote(slot);
+        Demote((int)(uint)before);
+    }
+
+    // Written after the slot's own kind (the claim comes after it), so it stays.
+    void Demote(int slot)
+    {
+        if (Volatile.Read(ref slotKind[slot]) == TwoBallHead) Volatile.Write(ref slotKind[slot], Head);
     }
 
     /// <summary>What a body's side takes from the body, read once.</summary>
@@ -493,7 +519,6 @@ internal sealed class StepSnapshot
     {
         var s = SideCount++;
         var facts = Facts(body, bodyTransform, previousStep, plainParents, ref plainParentNext);
-        generalBodies[(facts.Id >> 6) & 63] |= 1ul << facts.Id;
         MakeBodySide(s, body, bodyTransform, in facts, step);
         return s;
     }

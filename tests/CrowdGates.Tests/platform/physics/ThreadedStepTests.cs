@@ -14,7 +14,8 @@ public sealed class ThreadedStepTests : PhysicsTest
 
     // Enough bodies for many chunks of pairs and several ranges of sides: a packed heap of units
     // of both sides (some with a third ball, so they take the general path), kinematic ones and
-    // static gates across it. (Bodies on one spot part by their ids, which differ from world to
+    // static gates across it, bodies with a ball on a child, and bodies whose balls have a hole
+    // between them in the registry. (Bodies on one spot part by their ids, which differ from world to
     // world, so they are left to the tests of one world.)
     [Theory]
     [InlineData(2)]
@@ -47,6 +48,24 @@ public sealed class ThreadedStepTests : PhysicsTest
                 extra.center = new Vector3(0, 0.2f, 0);
             }
             if (i % 211 == 0) unit.Body.isKinematic = true;
+            if (i % 53 == 5)
+            {
+                // A ball on a child: the body's side has a collider of another object.
+                var child = new GameObject($"c{i}") { layer = unit.Go.layer };
+                child.transform.SetParent(unit.Transform, false);
+                child.transform.localPosition = new Vector3(0.1f, 0, 0);
+                child.AddComponent<SphereCollider>().radius = 0.15f;
+            }
+            if (i % 71 == 7)
+            {
+                // A third ball registered after another object's collider that then goes: the
+                // unit's balls sit in the registry with a hole between them.
+                var other = new GameObject($"o{i}").AddComponent<SphereCollider>();
+                var third = unit.Go.AddComponent<SphereCollider>();
+                third.radius = 0.2f;
+                third.center = new Vector3(0, 0.3f, 0);
+                other.enabled = false;
+            }
             units.Add(unit);
         }
         for (var g = 0; g < 5; g++) MakeGate($"gate{g}", new Vector3(12f, 0, g * 5f), new Vector3(30f, 2f, 0.5f));
