@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrowdGates.Engine.Physics;
 
 /// <summary>
@@ -26,6 +28,7 @@ internal sealed class ContactPass : IChunkJob
     int chunkCount;
     int rangeCount;
     bool summing;
+    bool direct;
     StepSnapshot s = null!;
     CandidatePairs pairs = null!;
     TriggerLayerMatrix ignored = null!;
@@ -51,7 +54,14 @@ internal sealed class ContactPass : IChunkJob
             chunks = grown;
         }
         summing = false;
-        WorkerPool.Run(this, chunkCount);
+        // On one thread each push is added where it is made: the same additions in the same
+        // order as summing the chunks' pushes afterwards, without writing them down.
+        direct = WorkerThreads.Count == 1 || chunkCount < 2;
+        if (direct)
+        {
+            for (var c = 0; c < chunkCount; c++) RunChunk(c);
+        }
+        else WorkerPool.Run(this, chunkCount);
         for (var c = 0; c < chunkCount; c++)
         {
             var chunk = chunks[c];
@@ -59,7 +69,8 @@ internal sealed class ContactPass : IChunkJob
         }
         current.BuildRows(snapshot.SideCount);
         summing = true;
-        if (snapshot.NestedBodies)
+        if (direct) snapshot.ApplyPushes(relaxation, 0, snapshot.SideCount);
+        else if (snapshot.NestedBodies)
         {
             for (var r = 0; r < rangeCount; r++) SumAndApply(r);
         }
@@ -102,7 +113,7 @@ internal sealed class ContactPass : IChunkJob
             if (s.Sides[a].Id > s.Sides[b].Id) (a, b) = (b, a);
             TestPair(chunk, a, b);
         }
-        chunk.SortPushes(rangeCount);
+        if (!direct) chunk.SortPushes(rangeCount);
     }
 
     // One range of sides: its pushes from every chunk, chunk after chunk, then the moves.
@@ -147,7 +158,8 @@ internal sealed class ContactPass : IChunkJob
                 if (!da.Trigger)
                 {
                     if (dynamicPair)
-                        Separate(chunk, a, b, da.Center, da.CircleRadius, da.Min.Y, da.Max.Y, da.Id, db.Center, db.CircleRadius, db.Min.Y, db.Max.Y, db.Id);
+                        if (!Separate(chunk, a, b, da.Center, da.CircleRadius, da.Min.Y, da.Max.Y, db.Center, db.CircleRadius, db.Min.Y, db.Max.Y))
+                            PushCoincident(chunk, a, b, da.Id, db.Id, da.CircleRadius + db.CircleRadius);
                     continue;
                 }
                 if (!ignored.Ignores(da.Layer, db.Layer) && best.Beaten(da.Id, db.Id) && Touching(ref da, ref db, ca, cb)) best.Take(ca, cb, da.Id, db.Id);
@@ -184,7 +196,8 @@ internal sealed class ContactPass : IChunkJob
             var ra = ma.SolidRadius;
             var rb = mb.SolidRadius;
             // A ball's box, as BallBox makes it: what the general test reads for its height.
-            Separate(chunk, a, b, ca, ra, ca.Y - ra, ca.Y + ra, s.TwoBalls[a].SolidId, cb, rb, cb.Y - rb, cb.Y + rb, s.TwoBalls[b].SolidId);
+            if (!Separate(chunk, a, b, ca, ra, ca.Y - ra, ca.Y + ra, cb, rb, cb.Y - rb, cb.Y + rb))
+                PushCoincident(chunk, a, b, s.TwoBalls[a].SolidId, s.TwoBalls[b].SolidId, ra + rb);
         }
         if (ignored.Ignores(ma.Layer, mb.Layer)) return; // both balls of a two-ball body share its layer
         if (s.Sides[a].Id > s.Sides[b].Id)
@@ -267,19 +280,20 @@ internal sealed class ContactPass : IChunkJob
 
     // Solids are circles in the ground plane; the lighter body takes the larger share. Swapping the
     // sides gives exactly the same pushes (the offset between them only changes sign).
-    void Separate(Chunk chunk, int a, int b, Vector3 centerA, float circleA, float lowA, float highA, int idA,
-        Vector3 centerB, float circleB, float lowB, float highB, int idB)
+    // False, with nothing pushed, for two solids on one spot: their direction comes from their
+    // ids, which the caller reads only then (for two two-ball bodies they sit apart from the balls).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Separate(Chunk chunk, int a, int b, Vector3 centerA, float circleA, float lowA, float highA,
+        Vector3 centerB, float circleB, float lowB, float highB)
     {
-        if (highA <= lowB || highB <= lowA) return; // one above the other
-        ref var ma = ref s.Motion[a];
-        ref var mb = ref s.Motion[b];
-        if (!Push(chunk, a, b, ref ma, ref mb, centerA, circleA, centerB, circleB))
-            PushCoincident(chunk, a, b, ref ma, ref mb, idA, idB, circleA + circleB);
+        if (highA <= lowB || highB <= lowA) return true; // one above the other
+        return Push(chunk, a, b, ref s.Motion[a], ref s.Motion[b], centerA, circleA, centerB, circleB);
     }
 
     // False, with nothing pushed, for two centres on one spot: their direction comes from ids
     // the caller reads only then.
-    static bool Push(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, Vector3 centerA, float circleA, Vector3 centerB, float circleB)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Push(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, Vector3 centerA, float circleA, Vector3 centerB, float circleB)
     {
         var dx = centerB.X - centerA.X;
         var dz = centerB.Z - centerA.Z;
@@ -293,8 +307,10 @@ internal sealed class ContactPass : IChunkJob
     }
 
     // The direction is fixed by the side with the lower id, whichever came first here.
-    void PushCoincident(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, int idA, int idB, float reach)
+    void PushCoincident(Chunk chunk, int a, int b, int idA, int idB, float reach)
     {
+        ref var ma = ref s.Motion[a];
+        ref var mb = ref s.Motion[b];
         float nx, nz;
         if (s.Sides[a].Id < s.Sides[b].Id) CoincidentDirection(idA, idB, out nx, out nz);
         else
@@ -308,11 +324,19 @@ internal sealed class ContactPass : IChunkJob
 
     // Each side's share is kept, to be added to its push in pair order; adding the negated share
     // is exactly the subtraction.
-    static void Apply(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, float nx, float nz, float depth)
+    void Apply(Chunk chunk, int a, int b, ref SideMotion ma, ref SideMotion mb, float nx, float nz, float depth)
     {
         var total = ma.Mass + mb.Mass;
         var shareA = depth * (mb.Mass / total);
         var shareB = depth * (ma.Mass / total);
+        if (direct)
+        {
+            ma.PushX += -(nx * shareA);
+            ma.PushZ += -(nz * shareA);
+            mb.PushX += nx * shareB;
+            mb.PushZ += nz * shareB;
+            return;
+        }
         chunk.AddPush(a, -(nx * shareA), -(nz * shareA));
         chunk.AddPush(b, nx * shareB, nz * shareB);
     }
@@ -330,11 +354,13 @@ internal sealed class ContactPass : IChunkJob
     /// <summary>One chunk's findings: its contacts in pair order, and its pushes sorted by range of sides, pair order kept.</summary>
     sealed class Chunk
     {
-        public Contact[] Contacts = new Contact[16];
+        // Sized for what a chunk of two-ball pairs can give at most (a contact and two pushes a
+        // pair), so a steady crowd never grows them.
+        public Contact[] Contacts = new Contact[PairsPerChunk];
         public int ContactCount;
-        SidePush[] pushes = new SidePush[256];
+        SidePush[] pushes = new SidePush[2 * PairsPerChunk];
         public int PushCount;
-        public SidePush[] Sorted = new SidePush[256];
+        public SidePush[] Sorted = new SidePush[2 * PairsPerChunk];
         public int[] RangeStart = new int[2];
 
         public ref Contact AddContact()

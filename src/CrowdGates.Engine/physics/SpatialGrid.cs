@@ -193,7 +193,11 @@ internal sealed class SpatialGrid : IChunkJob
         {
             var grown = new CandidatePairs[StepSnapshot.Grow(bandPairs.Length, bands)];
             Array.Copy(bandPairs, grown, bandPairs.Length);
-            for (var b = bandPairs.Length; b < grown.Length; b++) grown[b] = new CandidatePairs();
+            for (var b = bandPairs.Length; b < grown.Length; b++)
+            {
+                grown[b] = new CandidatePairs();
+                grown[b].Reserve(4 * SidesPerBand); // what a packed band gives, so a steady crowd never grows it
+            }
             bandPairs = grown;
         }
         WorkerPool.Run(this, bands);

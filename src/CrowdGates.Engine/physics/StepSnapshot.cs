@@ -45,6 +45,10 @@ internal sealed class StepSnapshot
     GatheredPair[] gathered = new GatheredPair[64];
     int[] pairSide = new int[64]; // the side a two-ball head was given, or -1
     bool deferring; // two-ball sides numbered in one pass and written in a later one
+    // Slot i's gathered data sits at i & scratchMask: every slot's while deferring, a small ring
+    // in one sweep (each slot is gathered and used at once, so memory is not filled for nothing).
+    int scratchMask = -1;
+    const int SweepRing = 63;
     readonly Gathering gathering;
     RegisteredCollider[] building = [];
     int buildEnd, buildStep, buildPreviousStep;
@@ -71,11 +75,13 @@ internal sealed class StepSnapshot
         if (WorkerThreads.Count == 1 || chunks < 2)
         {
             deferring = false;
+            scratchMask = SweepRing;
             Number(registered, end, step, previousStep);
         }
         else
         {
             deferring = true;
+            scratchMask = -1;
             gathering.EnsureChunks(chunks);
             gathering.Filling = false;
             WorkerPool.Run(gathering, chunks);
@@ -112,13 +118,9 @@ internal sealed class StepSnapshot
             }
             ref var r = ref registered[i];
             if (r.Collider is null) continue;
-            var kind = slotKind[i];
+            var kind = slotKind[i & scratchMask];
             if (kind != Skip)
             {
-                ref var pose = ref poses[i];
-                position = pose.Position;
-                rotation = pose.Rotation;
-                scale = pose.Scale;
                 layer = r.Layer;
                 lastBody = r.Body;
                 lastObject = r.GameObject;
@@ -126,15 +128,21 @@ internal sealed class StepSnapshot
                 // head already; in one sweep a body met before has this step's stamp.
                 if (kind == TwoBallHead && (deferring || lastBody!.physicsStamp != step))
                 {
-                    pairSide[i] = SideCount++;
+                    pairSide[i & scratchMask] = SideCount++;
                     if (!deferring)
                     {
-                        GatherSlot(i + 1, ref lastGathered, plainParents, ref plainParentNext);
+                        // The pair's second slot needs no gathering of its own: it is the object's.
+                        var second = registered[i + 1].Collider;
+                        if (!ReferenceEquals(Objects.Colliders[i + 1], second)) Objects.Colliders[i + 1] = second;
                         WriteTwoBallSide(i);
                     }
                     i++;
                     continue;
                 }
+                ref var pose = ref poses[i & scratchMask];
+                position = pose.Position;
+                rotation = pose.Rotation;
+                scale = pose.Scale;
             }
             else if (!ReferenceEquals(r.Body, lastBody))
             {
@@ -161,7 +169,7 @@ internal sealed class StepSnapshot
         ref var next = ref building[slot + 1];
         var body = r.Body!;
         if (!ReferenceEquals(next.Body, body)) next.Body = body;
-        TwoBallSide(pairSide[slot], body, r.Transform, in gathered[slot], slot, r.Layer, buildStep);
+        TwoBallSide(pairSide[slot & scratchMask], body, r.Transform, in gathered[slot & scratchMask], slot, r.Layer, buildStep);
     }
 
     // The common body of a crowd: an object with a trigger ball and a solid ball and no other
@@ -204,36 +212,36 @@ internal sealed class StepSnapshot
         var end = buildEnd;
         ref var r = ref registered[i];
         var refs = Objects.Colliders;
-        pairSide[i] = -1;
+        pairSide[i & scratchMask] = -1;
         // A collider keeps its registry slot here, so the list of objects changes only where
         // the registry did. A hole left by a collider that went is skipped (and forgotten).
         if (r.Collider is null)
         {
             if (refs[i] is not null) refs[i] = null!;
-            slotKind[i] = Skip;
+            slotKind[i & scratchMask] = Skip;
             return;
         }
         if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
         if (ReferenceEquals(r.GameObject, lastObject))
         {
-            slotKind[i] = Skip;
+            slotKind[i & scratchMask] = Skip;
             return;
         }
         lastObject = r.GameObject;
-        ref var pose = ref poses[i];
+        ref var pose = ref poses[i & scratchMask];
         r.Transform.GetWorldPose(out pose.Position, out pose.Rotation, out pose.Scale);
         var body = ResolveBody(ref r);
         if (body is null || !ReferenceEquals(body.gameObjectRef, r.GameObject) || i + 1 >= end
             || !IsTwoBallPair(ref r, ref registered[i + 1], NextObject(registered, i + 2, end)))
         {
-            slotKind[i] = Head;
+            slotKind[i & scratchMask] = Head;
             if (body is not null && deferring) Claim(body, i);
             return;
         }
-        slotKind[i] = TwoBallHead;
+        slotKind[i & scratchMask] = TwoBallHead;
         if (deferring) Claim(body, i);
         ref var next = ref registered[i + 1];
-        ref var g = ref gathered[i];
+        ref var g = ref gathered[i & scratchMask];
         Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
         if (next.Local.Center != r.Local.Center) Ball(in next.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterB, out g.RadiusB);
         else

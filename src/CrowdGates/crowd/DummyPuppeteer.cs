@@ -165,7 +165,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             {
                 var grown = new (int, MovePoint)[chunks][];
                 Array.Copy(arrivals, grown, arrivals.Length);
-                for (var c = arrivals.Length; c < chunks; c++) grown[c] = new (int, MovePoint)[16];
+                for (var c = arrivals.Length; c < chunks; c++) grown[c] = new (int, MovePoint)[UnitsPerChunk]; // every unit of the chunk may arrive
                 arrivals = grown;
                 arrivalCounts = new int[chunks];
             }
@@ -191,10 +191,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
             for (var i = from; i < to; i++)
             {
                 registry.FetchAhead(i, to);
-                if (movers[i]?.MoveHoldingArrival() is not { } point) continue;
-                if (n == list.Length) Array.Resize(ref arrivals[chunk], n * 2);
-                list = arrivals[chunk];
-                list[n++] = (i, point);
+                if (movers[i]?.MoveHoldingArrival() is { } point) list[n++] = (i, point);
             }
             arrivalCounts[chunk] = n;
         }
