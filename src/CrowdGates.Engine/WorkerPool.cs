@@ -28,15 +28,15 @@ internal static class WorkerPool
     static int chunkCount;
     static int nextChunk;
     static int unfinished;
-    static int helpers; // workers taking part in the current job
+    static int joining; // workers that join the current job
     static int open; // 1 while the current job may still be joined
-    static int active; // helpers inside a job
+    static int active; // workers inside a job
     static int generation;
     static ExceptionDispatchInfo? failure;
     [ThreadStatic] static bool insideJob;
 
     /// <summary>Threads beside the caller that a job may use right now.</summary>
-    static int Helpers => WorkerThreads.Count - 1;
+    static int OtherThreads => WorkerThreads.Count - 1;
 
     /// <summary>
     /// Runs chunks 0 to count - 1 of the job and returns when all are done; the first exception a
@@ -46,7 +46,7 @@ internal static class WorkerPool
     public static void Run(IChunkJob work, int count)
     {
         if (count <= 0) return;
-        var wanted = Math.Min(Helpers, count - 1);
+        var wanted = Math.Min(OtherThreads, count - 1);
         if (wanted <= 0 || insideJob || !Monitor.TryEnter(runLock))
         {
             for (var c = 0; c < count; c++) work.RunChunk(c);
@@ -59,7 +59,7 @@ internal static class WorkerPool
             chunkCount = count;
             nextChunk = 0;
             failure = null;
-            helpers = wanted;
+            joining = wanted;
             Volatile.Write(ref unfinished, count);
             Volatile.Write(ref open, 1);
             Interlocked.Increment(ref generation);
@@ -76,10 +76,10 @@ internal static class WorkerPool
             }
             var spin = new SpinWait();
             while (Volatile.Read(ref unfinished) > 0) spin.SpinOnce(-1);
-            // Every helper that joined leaves before the next job is set up, so none can take a
-            // chunk of the next job for one of this one; a helper that has not woken yet finds
+            // Every worker that joined leaves before the next job is set up, so none can take a
+            // chunk of the next job for one of this one; a worker that has not woken yet finds
             // the job closed and stays out of it.
-            Interlocked.Exchange(ref open, 0); // a full fence: a helper either sees it closed or is seen inside
+            Interlocked.Exchange(ref open, 0); // a full fence: a worker either sees it closed or is seen inside
             while (Volatile.Read(ref active) > 0) spin.SpinOnce(-1);
             job = null;
             failure?.Throw();
@@ -121,7 +121,7 @@ internal static class WorkerPool
         var flags = new int[wanted];
         Array.Copy(sleeping, flags, sleeping.Length);
         sleeping = flags;
-        // Set up before the job's wake-up, so a new thread takes part in the job it was made for.
+        // Set up before the job's wake-up, so a new thread joins the job it was made for.
         var before = Volatile.Read(ref generation);
         for (var i = threads.Length; i < wanted; i++) grown[i] = StartWorker(i, before);
         threads = grown;
@@ -160,7 +160,7 @@ internal static class WorkerPool
                 wakeUp.WaitOne();
             }
             seen = Volatile.Read(ref generation);
-            if (index >= helpers) continue;
+            if (index >= joining) continue;
             Interlocked.Increment(ref active);
             if (Volatile.Read(ref open) == 1) TakeChunks();
             Interlocked.Decrement(ref active);

@@ -42,7 +42,7 @@ public class ThreadCountTests : GameTest
             for (var c = 0; c < columns; c++)
             {
                 // Each column walks to a point of its own and, once there, on to a far one: the
-                // first points are reached within the frames, so arrivals are part of the run.
+                // first points are reached within the frames, so the run has arrivals too.
                 var far = new GameObject("far").AddComponent<MovePoint>();
                 far.transform.position = new Vector3((c - columns / 2f) * spacing, 0f, direction * 5000f);
                 far.laneWidth = 0f;

@@ -15,7 +15,7 @@ public sealed class ThreadedStepTests : PhysicsTest
     // Enough bodies for many chunks of pairs and several ranges of sides: a packed heap of units
     // of both sides (some with a third ball, so they take the general path), kinematic ones and
     // static gates across it, bodies with a ball on a child, and bodies whose balls have a hole
-    // between them in the registry. (Bodies on one spot part by their ids, which differ from world to
+    // between them in the registry. (Bodies on one spot move apart along their ids, which differ from world to
     // world, so they are left to the tests of one world.)
     [Theory]
     [InlineData(2)]
