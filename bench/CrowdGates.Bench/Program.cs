@@ -13,13 +13,13 @@ public static class Program
                                                the bot, towers unbreakable, bursts scaled to hold about
                                                N live units (10000, at most 20000); --compare-flat runs
                                                a flat loop of the same per-unit work alongside
-          crowd --open-field --units N --frames F [--warmup W] [--contacts grid|naive] [--compare] [--stress]
+          crowd --open-field --units N --frames F [--warmup W] [--contacts grid|naive] [--compare] [--stress] [--threads T]
                                                whole frames of two wide blocks marching into each other
                                                on an open field (or, with --stress, of a heap of
                                                overlapping units that never die); --compare runs grid
                                                and naive one after the other, then races the two broad
                                                phases alone on one crowd
-          phases [--units N] [--frames F] [--stress]
+          phases [--units N] [--frames F] [--stress] [--threads T]
                                                the same frames split into their stages
           draw --units N --frames F [--mode game|unbatched|unbatched-full] [--compare]
                                                the battle drawn in a real window with no frame cap
@@ -91,7 +91,7 @@ public static class Program
                 case "--units": units = PositiveInt(args, ++i, "--units"); break;
                 case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
                 case "--warmup": warmup = PositiveInt(args, ++i, "--warmup"); break;
-                case "--threads": WorkerThreads.Count = PositiveInt(args, ++i, "--threads"); break;
+                case "--threads": WorkerThreads.Default = PositiveInt(args, ++i, "--threads"); break;
                 case "--contacts": contacts = Mode(args, ++i); break;
                 case "--compare": compare = true; break;
                 case "--compare-flat": compareFlat = true; break;
@@ -134,6 +134,7 @@ public static class Program
                 case "--units": units = PositiveInt(args, ++i, "--units"); break;
                 case "--frames": frames = PositiveInt(args, ++i, "--frames"); break;
                 case "--stress": stress = true; break;
+                case "--threads": WorkerThreads.Default = PositiveInt(args, ++i, "--threads"); break;
                 default: throw new FormatException($"unknown option '{args[i]}'");
             }
         }

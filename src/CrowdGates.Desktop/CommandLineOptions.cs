@@ -24,6 +24,9 @@ public sealed record CommandLineOptions
     public string? Record { get; init; }
     public string? Replay { get; init; }
 
+    /// <summary>Threads a frame may use (--threads); null leaves every core. Results never depend on it.</summary>
+    public int? Threads { get; init; }
+
     /// <summary>These options with a seed fixed, drawn as the engine would when none was given, so the run can be recorded.</summary>
     public CommandLineOptions WithFixedSeed() => Seed is null ? this with { Seed = Environment.TickCount } : this;
     public bool Autoplay { get; init; }
@@ -56,6 +59,8 @@ public sealed record CommandLineOptions
           --record FILE     keep the run in FILE to replay it (seed, save, frames, inputs)
           --replay FILE     play a recorded run again (in the window, or with --headless)
                             and check that it ends as recorded: exit 1 if not
+          --threads N       threads a frame may use (default: every core; 1 runs everything
+                            on one); a run ends the same whatever the number
           --help            show this text
         """;
 
@@ -94,6 +99,7 @@ public sealed record CommandLineOptions
                     "--write-icon" => o with { WriteIcon = NonEmpty(arg, Value(), "a file name") },
                     "--record" => o with { Record = NonEmpty(arg, Value(), "a file name") },
                     "--replay" => o with { Replay = NonEmpty(arg, Value(), "a file name") },
+                    "--threads" => o with { Threads = PositiveInt(arg, Value()) },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };

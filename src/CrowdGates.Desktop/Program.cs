@@ -20,6 +20,7 @@ public static class Program
             if (e.ExceptionObject is Exception error)
                 FailSafeWriter.Error.WriteLine(CrashReport.Write(options.DataDir ?? DataDirectory.Default(), error, args, null, DateTime.Now));
         };
+        if (options.Threads is { } threads) WorkerThreads.Default = threads;
         if (options.Help)
         {
             FailSafeWriter.Out.WriteLine(CommandLineOptions.Usage);

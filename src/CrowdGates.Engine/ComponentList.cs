@@ -18,6 +18,7 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
 
     Entry[] entries = [];
     int count;
+    ChunkedStep<T>? chunkedStep;
 
     /// <summary>Places in use, empty ones included.</summary>
     public int Count => count;
@@ -85,6 +86,20 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
         ArgumentOutOfRangeException.ThrowIfNegative(start);
         ArgumentOutOfRangeException.ThrowIfLessThan(end, start);
         return new Part(this, start, end);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="step"/> on every component, spread over the worker threads
+    /// (<see cref="WorkerThreads"/>), then <paramref name="then"/> here, in place order, on each
+    /// one whose step returned true. A step may touch its own component only; a follow-up may
+    /// touch anything. The outcome is the same whatever the thread count. Allocates nothing
+    /// after the first frames given static callbacks.
+    /// </summary>
+    public void StepOnWorkers(Func<T, bool> step, Action<T> then)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        ArgumentNullException.ThrowIfNull(then);
+        (chunkedStep ??= new ChunkedStep<T>(this)).Run(step, then);
     }
 
     IEnumerator<T?> IEnumerable<T?>.GetEnumerator() => GetEnumerator();

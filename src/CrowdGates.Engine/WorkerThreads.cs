@@ -6,19 +6,29 @@ namespace CrowdGates.Engine;
 /// </summary>
 public static class WorkerThreads
 {
-    static int count = Default;
+    static int fresh = Environment.ProcessorCount;
+    static int count = fresh;
 
-    /// <summary>Every core; what a reset of the world puts back.</summary>
-    internal static int Default => Environment.ProcessorCount;
+    /// <summary>
+    /// What every new world starts with (a reset puts it back): every core unless the host
+    /// chose otherwise for the whole process, as a command line's thread count does.
+    /// </summary>
+    public static int Default
+    {
+        get => fresh;
+        set => fresh = count = AtLeastOne(value);
+    }
 
-    /// <summary>1 runs everything on the calling thread; the default is every core.</summary>
+    /// <summary>This world's count; 1 runs everything on the calling thread.</summary>
     public static int Count
     {
         get => count;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            count = value;
-        }
+        set => count = AtLeastOne(value);
+    }
+
+    static int AtLeastOne(int value)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+        return value;
     }
 }

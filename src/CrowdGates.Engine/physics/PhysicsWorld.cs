@@ -13,6 +13,7 @@ public sealed class PhysicsWorld : IWorldSystem
     readonly StepSnapshot snapshot = new();
     readonly SpatialGrid grid = new();
     readonly CandidatePairs candidates = new();
+    readonly ContactPass narrow = new();
     readonly TriggerDispatcher dispatcher = new();
     readonly TriggerLayerMatrix ignoredTriggers = new();
     // In order of registration, so the colliders of one object sit side by side and a step reads
@@ -93,8 +94,7 @@ public sealed class PhysicsWorld : IWorldSystem
             if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
             else grid.FindPairs(snapshot, candidates);
             spare.Clear();
-            ContactPass.Run(snapshot, candidates, ignoredTriggers, spare, contacts);
-            snapshot.ApplyPushes(SeparationRelaxation);
+            narrow.Run(snapshot, candidates, ignoredTriggers, spare, contacts, SeparationRelaxation);
             (contacts, spare) = (spare, contacts);
             contacts.TakeObjects(snapshot.Objects);
             dispatcher.DeliverEntries(contacts, currentStep);

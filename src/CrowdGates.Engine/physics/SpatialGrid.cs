@@ -10,9 +10,15 @@ namespace CrowdGates.Engine.Physics;
 /// comes out once. Sides larger than a cell (ground, walls, large triggers) are few: each is compared
 /// with the cells its box covers, and with the other large sides by a sweep along one axis.
 /// </summary>
-internal sealed class SpatialGrid
+internal sealed class SpatialGrid : IChunkJob
 {
     const int FetchAhead = 16;
+
+    // Rows of cells are met in bands of about this many sides, one band per chunk of work; the
+    // bands' pairs are put together in band order, so they come in the order one sweep gives.
+    const int SidesPerBand = 2048;
+    CandidatePairs[] bandPairs = [];
+    int rowsPerBand = 1;
     int[] sideCellX = new int[64];
     int[] sideCellZ = new int[64];
     int[] large = new int[16];
@@ -47,7 +53,7 @@ internal sealed class SpatialGrid
         while (!Classify(s, cell)) cell *= 2f;
         CellSize = cell;
         FillCells(s);
-        SmallPairs(pairs);
+        SmallPairsInBands(pairs);
         LargeWithSmall(s, pairs);
         LargeWithLarge(s, pairs);
     }
@@ -177,12 +183,52 @@ internal sealed class SpatialGrid
         }
     }
 
+    void SmallPairsInBands(CandidatePairs pairs)
+    {
+        var rows = depth - 1;
+        if (rows <= 0) return;
+        rowsPerBand = (int)Math.Clamp((long)rows * SidesPerBand / Math.Max(1, smallCount), 1, rows);
+        var bands = (rows + rowsPerBand - 1) / rowsPerBand;
+        if (bandPairs.Length < bands)
+        {
+            var grown = new CandidatePairs[StepSnapshot.Grow(bandPairs.Length, bands)];
+            Array.Copy(bandPairs, grown, bandPairs.Length);
+            for (var b = bandPairs.Length; b < grown.Length; b++)
+            {
+                grown[b] = new CandidatePairs();
+                grown[b].Reserve(4 * SidesPerBand); // what a packed band gives, so a steady crowd never grows it
+            }
+            bandPairs = grown;
+        }
+        WorkerPool.Run(this, bands);
+        var total = 0;
+        for (var b = 0; b < bands; b++) total += bandPairs[b].Count;
+        pairs.Reserve(total);
+        var n = pairs.Count;
+        for (var b = 0; b < bands; b++)
+        {
+            var band = bandPairs[b];
+            Array.Copy(band.A, 0, pairs.A, n, band.Count);
+            Array.Copy(band.B, 0, pairs.B, n, band.Count);
+            n += band.Count;
+        }
+        pairs.Written(n);
+    }
+
+    public void RunChunk(int band)
+    {
+        var pairs = bandPairs[band];
+        pairs.Clear();
+        var from = band * rowsPerBand;
+        SmallPairs(pairs, from, Math.Min(depth - 1, from + rowsPerBand));
+    }
+
     // Each cell meets itself, its right neighbour, and the three cells of the row above; in a
     // row-major grid those are two runs of consecutive entries.
-    void SmallPairs(CandidatePairs pairs)
+    void SmallPairs(CandidatePairs pairs, int fromRow, int toRow)
     {
         var list = entries;
-        for (var row = 0; row < depth - 1; row++)
+        for (var row = fromRow; row < toRow; row++)
         {
             var rowBase = row * width;
             for (var x = 1; x < width - 1; x++)

@@ -19,56 +19,130 @@ internal sealed class StepSnapshot
     public SideMotion[] Motion = new SideMotion[64];
     public int SideCount;
 
+    /// <summary>
+    /// A body of this step hangs under another body: pushing one moves the other, so the step's
+    /// moves are made one after the other, in side order, and never on several threads.
+    /// </summary>
+    public bool NestedBodies;
+
+    // The last parents looked at for a body above them (none): a crowd has the few of its pools.
+    readonly Transform?[] plainParents = new Transform?[4];
+    int plainParentNext;
+
     /// <summary>The objects behind this step's indices; kept from step to step, so mostly only compared.</summary>
     public readonly SnapshotObjects Objects = new();
 
     // How many colliders (or sides) ahead a loop starts fetching the objects it will read.
     const int Ahead = 16;
 
+    // Per registry slot, what the gathering found: a hole or another collider of the object
+    // before (Skip), the first collider of an object (Head, its pose gathered), or the first of a
+    // two-ball pair (TwoBallHead, its balls and body gathered too).
+    const byte Skip = 0, Head = 1, TwoBallHead = 2;
+    const int SlotsPerChunk = 1024;
+    byte[] slotKind = new byte[64];
+    Pose[] poses = new Pose[64];
+    GatheredPair[] gathered = new GatheredPair[64];
+    int[] pairSide = new int[64]; // the side a two-ball head was given, or -1
+    bool deferring; // two-ball sides numbered in one pass and written in a later one
+    // Slot i's gathered data sits at i & scratchMask: every slot's while deferring, a small ring
+    // in one sweep (each slot is gathered and used at once, so memory is not filled for nothing).
+    int scratchMask = -1;
+    const int SweepRing = 63;
+    readonly Gathering gathering;
+    RegisteredCollider[] building = [];
+    int buildEnd, buildStep, buildPreviousStep;
+
+    public StepSnapshot() => gathering = new Gathering(this);
+
+    /// <summary>
+    /// Takes the step's picture of the registry. On several threads the heavy reads (poses, balls,
+    /// bodies) are gathered per slot on all of them, the sides are numbered in slot order on this
+    /// one, and the two-ball sides, nearly all of them, are written on all of them again. On one
+    /// thread the same three things are done slot by slot in one sweep.
+    /// </summary>
     public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
         EnsureCapacity(end);
         SideCount = 0;
-        var refs = Objects.Colliders;
+        NestedBodies = false;
+        Array.Clear(plainParents);
+        building = registered;
+        buildEnd = end;
+        buildStep = step;
+        buildPreviousStep = previousStep;
+        var chunks = (end + SlotsPerChunk - 1) / SlotsPerChunk;
+        if (WorkerThreads.Count == 1 || chunks < 2)
+        {
+            deferring = false;
+            scratchMask = SweepRing;
+            Number(registered, end, step, previousStep);
+        }
+        else
+        {
+            deferring = true;
+            scratchMask = -1;
+            gathering.EnsureChunks(chunks);
+            gathering.Filling = false;
+            WorkerPool.Run(gathering, chunks);
+            Number(registered, end, step, previousStep);
+            gathering.Filling = true;
+            WorkerPool.Run(gathering, chunks);
+        }
+        building = [];
+        Objects.ForgetUnused(end, SideCount);
+    }
+
+    // Gives every side its number in slot order and makes all but the two-ball ones (and those
+    // too, unless they are deferred). In one sweep each slot is gathered just before.
+    void Number(RegisteredCollider[] registered, int end, int step, int previousStep)
+    {
         GameObject? lastObject = null;
+        GameObject? lastGathered = null;
         Rigidbody? lastBody = null;
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
         byte layer = 0;
         for (var i = 0; i < end; i++)
         {
-            if (i + Ahead < end)
+            if (!deferring)
             {
-                // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
-                ref var soon = ref registered[i + Ahead];
-                CacheHint.Load(soon.Transform, 3);
-                CacheHint.Load(soon.Body);
+                if (i + Ahead < end)
+                {
+                    // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
+                    ref var soon = ref registered[i + Ahead];
+                    CacheHint.Load(soon.Transform, 3);
+                    CacheHint.Load(soon.Body);
+                }
+                GatherSlot(i, ref lastGathered, plainParents, ref plainParentNext);
             }
             ref var r = ref registered[i];
-            // A collider keeps its registry slot here, so the list of objects changes only where
-            // the registry did. A hole left by a collider that went is skipped (and forgotten).
-            if (r.Collider is null)
+            if (r.Collider is null) continue;
+            var kind = slotKind[i & scratchMask];
+            if (kind != Skip)
             {
-                if (refs[i] is not null) refs[i] = null!;
-                continue;
-            }
-            if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
-            if (!ReferenceEquals(r.GameObject, lastObject))
-            {
-                r.Transform.GetWorldPose(out position, out rotation, out scale);
                 layer = r.Layer;
-                lastBody = ResolveBody(ref r);
+                lastBody = r.Body;
                 lastObject = r.GameObject;
-                if (lastBody is { } own && own.physicsStamp != step && ReferenceEquals(own.gameObjectRef, r.GameObject)
-                    && i + 1 < end && IsTwoBallPair(ref r, ref registered[i + 1], i + 2 < end ? registered[i + 2].GameObject : null))
+                // Gathered on several threads, a body found by a second object lost its two-ball
+                // head already; in one sweep a body met before has this step's stamp.
+                if (kind == TwoBallHead && (deferring || lastBody!.physicsStamp != step))
                 {
-                    ref var next = ref registered[i + 1];
-                    if (!ReferenceEquals(next.Body, own)) next.Body = own;
-                    if (!ReferenceEquals(refs[i + 1], next.Collider)) refs[i + 1] = next.Collider;
-                    TwoBallSide(own, r.Transform, ref r, ref next, i, position, rotation, scale, layer, step, previousStep);
+                    pairSide[i & scratchMask] = SideCount++;
+                    if (!deferring)
+                    {
+                        // The pair's second slot needs no gathering of its own: it is the object's.
+                        var second = registered[i + 1].Collider;
+                        if (!ReferenceEquals(Objects.Colliders[i + 1], second)) Objects.Colliders[i + 1] = second;
+                        WriteTwoBallSide(i);
+                    }
                     i++;
                     continue;
                 }
+                ref var pose = ref poses[i & scratchMask];
+                position = pose.Position;
+                rotation = pose.Rotation;
+                scale = pose.Scale;
             }
             else if (!ReferenceEquals(r.Body, lastBody))
             {
@@ -87,7 +161,15 @@ internal sealed class StepSnapshot
             else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
         }
-        Objects.ForgetUnused(end, SideCount);
+    }
+
+    void WriteTwoBallSide(int slot)
+    {
+        ref var r = ref building[slot];
+        ref var next = ref building[slot + 1];
+        var body = r.Body!;
+        if (!ReferenceEquals(next.Body, body)) next.Body = body;
+        TwoBallSide(pairSide[slot & scratchMask], body, r.Transform, in gathered[slot & scratchMask], slot, r.Layer, buildStep);
     }
 
     // The common body of a crowd: an object with a trigger ball and a solid ball and no other
@@ -97,60 +179,205 @@ internal sealed class StepSnapshot
         && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
         && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
 
-    // The side of a body on the object itself, made of the two balls: what making the side and
-    // adding its balls one by one would give, in one go, as a crowd is nearly all such sides.
-    // Their collider records are left unwritten until a test against another kind of side asks
-    // for them (WriteTwoBalls): tests between two such sides read the two balls alone.
-    void TwoBallSide(Rigidbody body, Transform bodyTransform, ref RegisteredCollider first, ref RegisteredCollider second, int index,
-        Vector3 position, Quaternion rotation, Vector3 scale, byte layer, int step, int previousStep)
+    // The side of a body on the object itself, made of the two balls: the same side making it and
+    // adding its balls one by one gives (the same MakeBodySide, Ball and Include), in one go, as a
+    // crowd is nearly all such sides. Their collider records are left unwritten until a test
+    // against another kind of side asks for them (WriteTwoBalls): tests between two such sides
+    // read the two balls alone.
+    void TwoBallSide(int s, Rigidbody body, Transform bodyTransform, in GatheredPair g, int index, byte layer, int step)
     {
-        var centerA = first.Local.WorldCenter(position, rotation, scale);
-        var centerB = second.Local.Center == first.Local.Center ? centerA : second.Local.WorldCenter(position, rotation, scale);
-        var size = Collider.MaxAbs(scale);
-        var radiusA = MathF.Abs(first.Local.Radius) * size;
-        var radiusB = MathF.Abs(second.Local.Radius) * size;
-        BallBox(centerA, radiusA, out var minA, out var maxA);
-        BallBox(centerB, radiusB, out var minB, out var maxB);
-
-        var s = SideCount++;
-        ref var objects = ref Objects.Sides[s];
-        if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
-        if (!ReferenceEquals(objects.Owner, body)) objects.Owner = body;
-        if (!ReferenceEquals(objects.Body, body)) objects.Body = body;
-        var firstIsTrigger = first.Local.IsTrigger;
+        MakeBodySide(s, body, bodyTransform, in g.Body, step);
         ref var side = ref Sides[s];
-        side.Id = body.GetInstanceID();
-        side.HasBody = true;
-        side.PreviousRow = body.physicsStamp == previousStep ? body.physicsSide : -1;
-        side.Dropped = body.physicsLastDrop >= previousStep;
-        side.Dynamic = !body.isKinematic;
-        side.HasTrigger = true;
-        side.MaxCircle = MathF.Max(0f, firstIsTrigger ? radiusB : radiusA);
+        side.Layer = layer;
+        side.Dynamic = !g.Body.Kinematic; // a solid ball of a body: what Include finds
+        Include(ref side, g.CenterA, g.RadiusA, g.FirstIsTrigger);
+        Include(ref side, g.CenterB, g.RadiusB, !g.FirstIsTrigger);
         side.FirstCollider = index + 1;
         side.Makeup = TwoBallBody.Both;
-        side.Layer = layer;
-        side.Min = Vector3.Min(minA, minB);
-        side.Max = Vector3.Max(maxA, maxB);
-        body.physicsStamp = step;
-        body.physicsSide = s;
 
         ref var pair = ref TwoBalls[s];
-        pair.TriggerCenter = firstIsTrigger ? centerA : centerB;
-        pair.TriggerRadius = firstIsTrigger ? radiusA : radiusB;
-        pair.Trigger = firstIsTrigger ? index : index + 1;
-        pair.TriggerId = firstIsTrigger ? first.Id : second.Id;
-        pair.Solid = firstIsTrigger ? index + 1 : index;
-        pair.SolidId = firstIsTrigger ? second.Id : first.Id;
-
         ref var motion = ref Motion[s];
-        motion.SolidCenter = firstIsTrigger ? centerB : centerA;
-        motion.SolidRadius = firstIsTrigger ? radiusB : radiusA;
-        motion.Mass = body.mass;
-        motion.PushX = 0f;
-        motion.PushZ = 0f;
+        TwoBallBody.Keep(ref pair, ref motion, g.CenterA, g.RadiusA, g.IdA, index, g.FirstIsTrigger);
+        TwoBallBody.Keep(ref pair, ref motion, g.CenterB, g.RadiusB, g.IdB, index + 1, !g.FirstIsTrigger);
         motion.Layer = layer;
         motion.Dynamic = side.Dynamic;
         motion.IsTwoBall = true;
+    }
+
+    // One slot's reads, on whatever thread: the pose of an object's first collider, its body, and
+    // for a two-ball pair its balls and what its side takes from the body.
+    void GatherSlot(int i, ref GameObject? lastObject, Transform?[] parents, ref int parentNext)
+    {
+        var registered = building;
+        var end = buildEnd;
+        ref var r = ref registered[i];
+        var refs = Objects.Colliders;
+        pairSide[i & scratchMask] = -1;
+        // A collider keeps its registry slot here, so the list of objects changes only where
+        // the registry did. A hole left by a collider that went is skipped (and forgotten).
+        if (r.Collider is null)
+        {
+            if (refs[i] is not null) refs[i] = null!;
+            slotKind[i & scratchMask] = Skip;
+            return;
+        }
+        if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
+        if (ReferenceEquals(r.GameObject, lastObject))
+        {
+            slotKind[i & scratchMask] = Skip;
+            return;
+        }
+        lastObject = r.GameObject;
+        ref var pose = ref poses[i & scratchMask];
+        r.Transform.GetWorldPose(out pose.Position, out pose.Rotation, out pose.Scale);
+        var body = ResolveBody(ref r);
+        if (body is null || !ReferenceEquals(body.gameObjectRef, r.GameObject) || i + 1 >= end
+            || !IsTwoBallPair(ref r, ref registered[i + 1], NextObject(registered, i + 2, end)))
+        {
+            slotKind[i & scratchMask] = Head;
+            if (body is not null && deferring) Claim(body, i);
+            return;
+        }
+        slotKind[i & scratchMask] = TwoBallHead;
+        if (deferring) Claim(body, i);
+        ref var next = ref registered[i + 1];
+        ref var g = ref gathered[i & scratchMask];
+        Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
+        if (next.Local.Center != r.Local.Center) Ball(in next.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterB, out g.RadiusB);
+        else
+        {
+            g.CenterB = g.CenterA;
+            g.RadiusB = BallRadius(in next.Local, pose.Scale);
+        }
+        g.FirstIsTrigger = r.Local.IsTrigger;
+        g.IdA = r.Id;
+        g.IdB = next.Id;
+        g.Body = Facts(body, r.Transform, buildPreviousStep, parents, ref parentNext);
+    }
+
+    // The object of the first collider from this slot on, holes skipped: a collider of the pair's
+    // object after a hole would join the side, so the pair is not a lone two-ball side.
+    static GameObject? NextObject(RegisteredCollider[] registered, int from, int end)
+    {
+        for (var k = from; k < end; k++)
+            if (registered[k].Collider is not null) return registered[k].GameObject;
+        return null;
+    }
+
+    // A two-ball side numbered now and written later must be its body's only side: a body found
+    // by a second object this step (a child's collider, or colliders of its own after a gap)
+    // takes the general way instead, whichever of the two threads gets there first.
+    void Claim(Rigidbody body, int slot)
+    {
+        var mine = ((long)buildStep << 32) | (uint)slot;
+        var before = Interlocked.Exchange(ref body.physicsClaim, mine);
+        if ((int)(before >> 32) != buildStep) return;
+        Demote(slot);
+        Demote((int)(uint)before);
+    }
+
+    // Written after the slot's own kind (the claim comes after it), so it stays.
+    void Demote(int slot)
+    {
+        if (Volatile.Read(ref slotKind[slot]) == TwoBallHead) Volatile.Write(ref slotKind[slot], Head);
+    }
+
+    /// <summary>What a body's side takes from the body, read once.</summary>
+    internal struct BodyFacts
+    {
+        public int Id;
+        public int PreviousRow;
+        public float Mass;
+        public bool Dropped;
+        public bool Kinematic;
+        public bool Nested;
+    }
+
+    internal struct GatheredPair
+    {
+        public Vector3 CenterA;
+        public float RadiusA;
+        public Vector3 CenterB;
+        public float RadiusB;
+        public int IdA;
+        public int IdB;
+        public bool FirstIsTrigger;
+        public BodyFacts Body;
+    }
+
+    struct Pose
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+    }
+
+    static BodyFacts Facts(Rigidbody body, Transform bodyTransform, int previousStep, Transform?[] parents, ref int parentNext) => new()
+    {
+        Id = body.GetInstanceID(),
+        PreviousRow = body.physicsStamp == previousStep ? body.physicsSide : -1,
+        Dropped = body.physicsLastDrop >= previousStep,
+        Mass = body.mass,
+        Kinematic = body.isKinematic,
+        Nested = bodyTransform.parentRef is { } parent && UnderBody(parent, parents, ref parentNext),
+    };
+
+    /// <summary>Gathers the slots of a chunk, or writes the two-ball sides numbered in it.</summary>
+    sealed class Gathering(StepSnapshot snapshot) : IChunkJob
+    {
+        public bool Filling;
+        // Per chunk, as a chunk may run on any thread.
+        Transform?[][] parents = [];
+        int[] parentNext = [];
+
+        public void RunChunk(int chunk)
+        {
+            var from = chunk * SlotsPerChunk;
+            var to = Math.Min(snapshot.buildEnd, from + SlotsPerChunk);
+            var registered = snapshot.building;
+            if (Filling)
+            {
+                for (var i = from; i < to; i++)
+                {
+                    if (snapshot.pairSide[i] < 0) continue;
+                    if (i + Ahead < to && snapshot.pairSide[i + Ahead] >= 0) CacheHint.Load(registered[i + Ahead].Body);
+                    snapshot.WriteTwoBallSide(i);
+                }
+                return;
+            }
+            var cache = parents[chunk];
+            Array.Clear(cache);
+            // The object of the last collider before the chunk, holes skipped.
+            GameObject? lastObject = null;
+            for (var i = from - 1; i >= 0; i--)
+            {
+                if (registered[i].Collider is null) continue;
+                lastObject = registered[i].GameObject;
+                break;
+            }
+            for (var i = from; i < to; i++)
+            {
+                if (i + Ahead < to)
+                {
+                    // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
+                    ref var soon = ref registered[i + Ahead];
+                    CacheHint.Load(soon.Transform, 3);
+                    CacheHint.Load(soon.Body);
+                }
+                snapshot.GatherSlot(i, ref lastObject, cache, ref parentNext[chunk]);
+            }
+        }
+
+        // Before the job starts, on its thread.
+        public void EnsureChunks(int chunks)
+        {
+            if (parents.Length >= chunks) return;
+            var grown = new Transform?[chunks][];
+            Array.Copy(parents, grown, parents.Length);
+            for (var c = parents.Length; c < chunks; c++) grown[c] = new Transform?[4];
+            parents = grown;
+            Array.Resize(ref parentNext, chunks);
+        }
     }
 
     /// <summary>
@@ -181,8 +408,20 @@ internal sealed class StepSnapshot
 
     // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
     // the rare test against another kind.
-    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale) =>
-        PlaceBall(ref data, local.WorldCenter(position, rotation, scale), MathF.Abs(local.Radius) * Collider.MaxAbs(scale));
+    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Ball(in local, position, rotation, scale, out var center, out var radius);
+        PlaceBall(ref data, center, radius);
+    }
+
+    /// <summary>A ball collider placed in the world: the one formula both ways of building a side use.</summary>
+    static void Ball(in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale, out Vector3 center, out float radius)
+    {
+        center = local.WorldCenter(position, rotation, scale);
+        radius = BallRadius(in local, scale);
+    }
+
+    static float BallRadius(in LocalShape local, Vector3 scale) => MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
 
     static void PlaceBall(ref ColliderData data, Vector3 center, float radius)
     {
@@ -226,12 +465,12 @@ internal sealed class StepSnapshot
         return data.Kind == ShapeKind.Sphere ? WorldShape.Sphere(data.Center, data.Radius) : Shapes[collider];
     }
 
-    /// <summary>Moves each pushed body by its share of the step's separation, in the ground plane only.</summary>
-    public void ApplyPushes(float relaxation)
+    /// <summary>Moves each pushed body of the sides from first up to end by its share of the step's separation, in the ground plane only.</summary>
+    public void ApplyPushes(float relaxation, int first, int end)
     {
-        for (var s = 0; s < SideCount; s++)
+        for (var s = first; s < end; s++)
         {
-            if (s + Ahead < SideCount) CacheHint.Load(Objects.Sides[s + Ahead].BodyTransform, 3);
+            if (s + Ahead < end) CacheHint.Load(Objects.Sides[s + Ahead].BodyTransform, 3);
             ref var motion = ref Motion[s];
             var px = motion.PushX * relaxation;
             var pz = motion.PushZ * relaxation;
@@ -287,13 +526,31 @@ internal sealed class StepSnapshot
     int BodySide(Rigidbody body, Transform bodyTransform, int step, int previousStep)
     {
         var s = SideCount++;
+        var facts = Facts(body, bodyTransform, previousStep, plainParents, ref plainParentNext);
+        MakeBodySide(s, body, bodyTransform, in facts, step);
+        return s;
+    }
+
+    // Both ways of making a body's side start here.
+    void MakeBodySide(int s, Rigidbody body, Transform bodyTransform, in BodyFacts facts, int step)
+    {
         ref var objects = ref Objects.Sides[s];
         if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
-        InitSide(s, body, body, body.physicsStamp == previousStep ? body.physicsSide : -1, body.physicsLastDrop >= previousStep);
-        Motion[s].Mass = body.mass;
+        InitSide(s, body, body, facts.Id, facts.PreviousRow, facts.Dropped);
+        Motion[s].Mass = facts.Mass;
+        if (facts.Nested) NestedBodies = true; // the same word from any thread
         body.physicsStamp = step;
         body.physicsSide = s;
-        return s;
+    }
+
+    static bool UnderBody(Transform parent, Transform?[] known, ref int next)
+    {
+        foreach (var plain in known)
+            if (ReferenceEquals(plain, parent)) return false;
+        if (parent.gameObjectRef?.GetComponentInParent<Rigidbody>() is not null) return true;
+        known[next] = parent;
+        next = (next + 1) % known.Length;
+        return false;
     }
 
     int StaticSide(Collider c, int step, int previousStep)
@@ -301,19 +558,19 @@ internal sealed class StepSnapshot
         var s = SideCount++;
         ref var objects = ref Objects.Sides[s];
         if (objects.BodyTransform is not null) objects.BodyTransform = null;
-        InitSide(s, c, null, c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
+        InitSide(s, c, null, c.GetInstanceID(), c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
         c.physicsStamp = step;
         c.physicsSide = s;
         return s;
     }
 
-    void InitSide(int s, Object owner, Rigidbody? body, int previousRow, bool dropped)
+    void InitSide(int s, Object owner, Rigidbody? body, int id, int previousRow, bool dropped)
     {
         ref var objects = ref Objects.Sides[s];
         ref var side = ref Sides[s];
         if (!ReferenceEquals(objects.Owner, owner)) objects.Owner = owner;
         if (!ReferenceEquals(objects.Body, body)) objects.Body = body;
-        side.Id = owner.GetInstanceID();
+        side.Id = id;
         side.HasBody = body is not null;
         side.PreviousRow = previousRow;
         side.Dropped = dropped;
@@ -331,21 +588,31 @@ internal sealed class StepSnapshot
     {
         ref var side = ref Sides[s];
         if (side.IsTwoBall) WriteTwoBalls(s); // its balls are about to be walked with the new collider
-        side.Min = Vector3.Min(side.Min, data.Min);
-        side.Max = Vector3.Max(side.Max, data.Max);
         data.NextInSide = side.FirstCollider;
         side.FirstCollider = index;
+        if (!data.Trigger && side.HasBody && !side.Dynamic && !Objects.Sides[s].Body!.isKinematic) side.Dynamic = true;
+        if (data.Kind == ShapeKind.Sphere) Include(ref side, data.Center, data.Radius, data.Trigger);
+        else Include(ref side, data.Min, data.Max, data.CircleRadius, data.Trigger);
         ref var motion = ref Motion[s];
         TwoBallBody.Add(ref side, ref TwoBalls[s], ref motion, in data, index);
-        if (data.Trigger) side.HasTrigger = true;
-        else
-        {
-            side.MaxCircle = MathF.Max(side.MaxCircle, data.CircleRadius);
-            if (side.HasBody && !side.Dynamic && !Objects.Sides[s].Body!.isKinematic) side.Dynamic = true;
-        }
         motion.Layer = side.Layer;
         motion.Dynamic = side.Dynamic;
         motion.IsTwoBall = side.IsTwoBall;
+    }
+
+    // A collider joins its side's box, trigger flag and largest solid circle.
+    static void Include(ref SideData side, Vector3 center, float radius, bool trigger)
+    {
+        BallBox(center, radius, out var min, out var max);
+        Include(ref side, min, max, radius, trigger);
+    }
+
+    static void Include(ref SideData side, Vector3 min, Vector3 max, float circle, bool trigger)
+    {
+        side.Min = Vector3.Min(side.Min, min);
+        side.Max = Vector3.Max(side.Max, max);
+        if (trigger) side.HasTrigger = true;
+        else side.MaxCircle = MathF.Max(side.MaxCircle, circle);
     }
 
     void EnsureCapacity(int count)
@@ -358,6 +625,10 @@ internal sealed class StepSnapshot
         Sides = new SideData[size];
         TwoBalls = new TwoBallBody[size];
         Motion = new SideMotion[size];
+        slotKind = new byte[size];
+        poses = new Pose[size];
+        gathered = new GatheredPair[size];
+        pairSide = new int[size];
     }
 
     internal static int Grow(int current, int needed)

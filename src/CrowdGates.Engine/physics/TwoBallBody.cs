@@ -38,19 +38,25 @@ internal struct TwoBallBody
         }
         side.Makeup |= bit;
         side.Layer = data.Layer;
-        if (data.Trigger)
+        Keep(ref pair, ref motion, data.Center, data.Radius, data.Id, index, data.Trigger);
+    }
+
+    /// <summary>Keeps one ball of a two-ball side where the narrow phase reads it.</summary>
+    public static void Keep(ref TwoBallBody pair, ref SideMotion motion, Vector3 center, float radius, int id, int index, bool trigger)
+    {
+        if (trigger)
         {
-            pair.TriggerCenter = data.Center;
-            pair.TriggerRadius = data.Radius;
+            pair.TriggerCenter = center;
+            pair.TriggerRadius = radius;
             pair.Trigger = index;
-            pair.TriggerId = data.Id;
+            pair.TriggerId = id;
         }
         else
         {
-            motion.SolidCenter = data.Center;
-            motion.SolidRadius = data.Radius;
+            motion.SolidCenter = center;
+            motion.SolidRadius = radius;
             pair.Solid = index;
-            pair.SolidId = data.Id;
+            pair.SolidId = id;
         }
     }
 }

@@ -56,7 +56,16 @@ public class DummyMovementController : MonoBehaviour
 
     public void UpdateMovement()
     {
-        if (!isEnabled) return;
+        if (Move()) Arrive();
+    }
+
+    /// <summary>
+    /// One frame's steering and mass, touching this unit only (units move on several threads);
+    /// true when it has come close enough to its waypoint to <see cref="Arrive"/>.
+    /// </summary>
+    internal bool Move()
+    {
+        if (!isEnabled) return false;
         var dt = Time.deltaTime;
         var body = rigidbody!;
         body.mass = body.mass + (targetMass - body.mass) * Math.Clamp(dt * LerpKoef, 0f, 1f);
@@ -67,14 +76,17 @@ public class DummyMovementController : MonoBehaviour
         if (target is null)
         {
             t.WalkForward(speed * dt);
-            return;
+            return false;
         }
         var targetPosition = TransformOf(target).position;
         targetPosition.X += sideStep;
         var position = t.WalkToward(targetPosition, speed * dt, Math.Clamp(LerpKoef * dt, 0f, 1f));
         var stop = target.stopDistance;
-        if (Vector3.DistanceSquared(position, targetPosition) < stop * stop) SetMovePoint(target.GetNextMovePoint());
+        return Vector3.DistanceSquared(position, targetPosition) < stop * stop;
     }
+
+    /// <summary>Takes the next waypoint from the one reached; branching waypoints hand theirs out in turn.</summary>
+    internal void Arrive() => SetMovePoint(NextMovePoint!.GetNextMovePoint());
 
     Transform TransformOf(MovePoint target)
     {

@@ -85,7 +85,14 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         // A battle loses units every frame, and closing a hole renumbers every unit behind it:
         // holes are closed once they are a quarter of the list, and skipped until then.
         if (holes > 16 && holes * 4 > movers.Count) Compact();
-        foreach (var mover in movers) mover?.UpdateMovement();
+        // A listener on a tower waypoint may do anything to any unit before its move: one by one then.
+        if (TowerMovePoint.AnyListening)
+        {
+            foreach (var mover in movers) mover?.UpdateMovement();
+            return;
+        }
+        // Moves on every core, then the arrivals in registry order, as branches hand out their ways in turn.
+        movers.StepOnWorkers(static m => m.Move(), static m => m.Arrive());
     }
 
     void RemoveDummy(DummyController dummy)

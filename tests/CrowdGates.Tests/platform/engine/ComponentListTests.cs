@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CrowdGates.Tests.Platform.EngineCore;
 
 /// <summary>Numbered places that survive removals until the holes are closed, walked in order.</summary>
@@ -70,5 +72,34 @@ public class ComponentListTests : EngineTest
         var seen = new List<Probe?>();
         foreach (var p in list.Range(start, end)) seen.Add(p);
         Assert.Equal(probes[start..Math.Min(end, 30)], seen);
+    }
+
+    // A run's places are fixed, so 700 places split across threads (and across runs of places)
+    // still give their follow-ups in place order, and a follow-up may empty a later place.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(16)]
+    public void A_step_on_the_workers_steps_every_component_and_follows_up_in_place_order(int threads)
+    {
+        WorkerThreads.Count = threads;
+        var probes = Fill(700);
+        list.RemoveAt(3);
+        var stepped = new bool[700];
+        var followed = new List<int>();
+        list.StepOnWorkers(p =>
+        {
+            var i = int.Parse(p.name[1..], CultureInfo.InvariantCulture);
+            stepped[i] = true;
+            return i % 100 == 0 || i == 601;
+        }, p =>
+        {
+            var i = int.Parse(p.name[1..], CultureInfo.InvariantCulture);
+            followed.Add(i);
+            if (i == 500) list.RemoveAt(601); // asked for a follow-up, then emptied before it
+        });
+        Assert.Equal([0, 100, 200, 300, 400, 500, 600], followed);
+        Assert.Equal(Enumerable.Range(0, 700).Select(i => i != 3), stepped);
+        Assert.Same(probes[600], list[600]);
     }
 }
