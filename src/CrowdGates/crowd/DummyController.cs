@@ -23,6 +23,7 @@ public class DummyController : PoolObject
     // Kept between deaths and played again, so a death allocates no tween and no routine.
     [NotCopied] Tween? shrink;
     [NotCopied] DelayedCall? returnToPool;
+    [NotCopied] bool animatorHooked;
 
     public DummyMovementController DummyMovementController => MovementController!;
 
@@ -48,16 +49,27 @@ public class DummyController : PoolObject
         base.Awake();
         returnToPool ??= new DelayedCall(this, Destroy);
         shrink ??= transform.DOScale(0f, DieDuration).Held();
+        HookAnimator();
     }
 
     protected internal override void Start()
     {
+        HookAnimator();
         var anim = animatorController!;
-        anim.OnDieAnimaitonEnd += Destroy;
-        anim.OnPunchAnimaitonEnd += () => anim.PlayDieAnimaiton(Random.Range(0, anim.dieAnimationCount));
         if (SceneController.HasInstance && SceneController.Instance.isELevelEnd)
             anim.PlayDanceAnimaiton(DummyPuppeteer.Instance.IsPlayerWin);
     }
+
+    // Made with the unit rather than at its first start, so a pool's clone costs nothing when first used.
+    void HookAnimator()
+    {
+        if (animatorHooked || animatorController is not { } anim) return;
+        animatorHooked = true;
+        anim.OnDieAnimaitonEnd += Destroy;
+        anim.OnPunchAnimaitonEnd += PunchEnded;
+    }
+
+    void PunchEnded() => animatorController!.PlayDieAnimaiton(Random.Range(0, animatorController.dieAnimationCount));
 
     protected internal override void OnEnable() => animatorController!.PlayRunAnimaiton();
 
