@@ -32,6 +32,12 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
         }
     }
 
+    /// <summary>Makes room for this many places now, so filling them later never grows the list.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > entries.Length) Array.Resize(ref entries, capacity);
+    }
+
     /// <summary>Puts the component in a new place at the end and returns its number.</summary>
     public int Add(T? item)
     {

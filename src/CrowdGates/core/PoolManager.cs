@@ -5,6 +5,17 @@ public class PoolManager : MonoSingleton<PoolManager>
 {
     public Dictionary<int, Queue<ObjectInstance>> poolDictionary = new();
 
+    /// <summary>Clones in every pool, in use or not.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var queue in poolDictionary.Values) n += queue.Count;
+            return n;
+        }
+    }
+
     public void CreatePool(GameObject prefab, int poolSize)
     {
         var key = prefab.GetInstanceID();
@@ -18,6 +29,27 @@ public class PoolManager : MonoSingleton<PoolManager>
             var instance = new ObjectInstance(Instantiate(prefab));
             queue.Enqueue(instance);
             instance.SetParent(holder.transform);
+        }
+    }
+
+    /// <summary>
+    /// Grows the template's pool to at least this many clones now (making the pool if it has none),
+    /// so a crowd that large later costs no clone in the middle of play. The new clones join the back
+    /// of the rotation.
+    /// </summary>
+    public void Reserve(GameObject prefab, int poolSize)
+    {
+        if (!poolDictionary.TryGetValue(prefab.GetInstanceID(), out var queue))
+        {
+            CreatePool(prefab, poolSize);
+            return;
+        }
+        var holder = queue.Count > 0 ? queue.Peek().transform.parent! : transform;
+        while (queue.Count < poolSize)
+        {
+            var instance = new ObjectInstance(Instantiate(prefab));
+            queue.Enqueue(instance);
+            instance.SetParent(holder);
         }
     }
 

@@ -13,6 +13,18 @@ public class BounceEffect : MonoBehaviour
     [NotCopied] Steps? steps;
     [NotCopied] List<(Tween Tween, Vector3 To)>? stepTweens;
 
+    // A tower hit every frame has a step's tween from each of the last few hits still playing.
+    const int TweensMadePerStep = 24;
+
+    // Made before play, so even a level's first hits find their tweens ready.
+    protected internal override void Start()
+    {
+        var made = stepTweens ??= new List<(Tween Tween, Vector3 To)>(stepsOffcet.Length * TweensMadePerStep);
+        if (made.Count > 0) return;
+        foreach (var target in stepsOffcet)
+            for (var k = 0; k < TweensMadePerStep; k++) made.Add((transform.DOScale(target, stepsDuration).Held(), target));
+    }
+
     public void ScaleEffect(bool isDesrupt)
     {
         if (isDesrupt)
