@@ -10,19 +10,22 @@ public class BounceEffect : MonoBehaviour
     public Vector3[] stepsOffcet = Array.Empty<Vector3>();
     public float stepsDuration = 0.08f;
     public Coroutine? ScaleRoutine;
+    /// <summary>
+    /// Tweens made for each step before play: a gate's bounce plays one step at a time, while a
+    /// tower hit every frame has a step's tween from each of the last few hits still playing.
+    /// </summary>
+    public int tweensPerStep = 2;
     [NotCopied] Steps? steps;
     [NotCopied] List<(Tween Tween, Vector3 To)>? stepTweens;
-
-    // A tower hit every frame has a step's tween from each of the last few hits still playing.
-    const int TweensMadePerStep = 24;
 
     // Made before play, so even a level's first hits find their tweens ready.
     protected internal override void Start()
     {
-        var made = stepTweens ??= new List<(Tween Tween, Vector3 To)>(stepsOffcet.Length * TweensMadePerStep);
+        steps ??= new Steps(this);
+        var made = stepTweens ??= new List<(Tween Tween, Vector3 To)>(stepsOffcet.Length * tweensPerStep);
         if (made.Count > 0) return;
         foreach (var target in stepsOffcet)
-            for (var k = 0; k < TweensMadePerStep; k++) made.Add((transform.DOScale(target, stepsDuration).Held(), target));
+            for (var k = 0; k < tweensPerStep; k++) made.Add((transform.DOScale(target, stepsDuration).Held(), target));
     }
 
     public void ScaleEffect(bool isDesrupt)
