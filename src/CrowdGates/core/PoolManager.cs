@@ -32,27 +32,6 @@ public class PoolManager : MonoSingleton<PoolManager>
         }
     }
 
-    /// <summary>
-    /// Grows the template's pool to at least this many clones now (making the pool if it has none),
-    /// so a crowd that large later costs no clone in the middle of play. The new clones join the back
-    /// of the rotation.
-    /// </summary>
-    public void Reserve(GameObject prefab, int poolSize)
-    {
-        if (!poolDictionary.TryGetValue(prefab.GetInstanceID(), out var queue))
-        {
-            CreatePool(prefab, poolSize);
-            return;
-        }
-        var holder = queue.Count > 0 ? queue.Peek().transform.parent! : transform;
-        while (queue.Count < poolSize)
-        {
-            var instance = new ObjectInstance(Instantiate(prefab));
-            queue.Enqueue(instance);
-            instance.SetParent(holder);
-        }
-    }
-
     /// <summary>The next free clone, reset and placed but still inactive; null when the template has no pool.</summary>
     public T? ReuseObject<T>(T prefab, Vector3 position, Quaternion rotation) where T : PoolObject
     {
