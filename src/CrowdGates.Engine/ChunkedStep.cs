@@ -16,8 +16,9 @@ internal sealed class ChunkedStep<T>(ComponentList<T> list) : IChunkJob where T 
 
     public void Run(Func<T, bool> stepEach, Action<T> then)
     {
-        var chunks = (list.Count + PlacesPerChunk - 1) / PlacesPerChunk;
-        if (followUps.Length < chunks) Grow(chunks);
+        var chunks = ChunksFor(list.Count);
+        // Sized to the list's room, so a list made big enough up front never makes this grow in play.
+        if (followUps.Length < chunks) Grow(ChunksFor(list.Capacity));
         step = stepEach;
         try
         {
@@ -48,6 +49,8 @@ internal sealed class ChunkedStep<T>(ComponentList<T> list) : IChunkJob where T 
         }
         followUpCounts[chunk] = n;
     }
+
+    static int ChunksFor(int places) => (places + PlacesPerChunk - 1) / PlacesPerChunk;
 
     void Grow(int chunks)
     {

@@ -23,6 +23,9 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
     /// <summary>Places in use, empty ones included.</summary>
     public int Count => count;
 
+    /// <summary>Places the list holds before it grows.</summary>
+    internal int Capacity => entries.Length;
+
     /// <summary>The component at a place; null where it was removed.</summary>
     public T? this[int index]
     {
@@ -31,6 +34,12 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
             if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
             return entries[index].Item;
         }
+    }
+
+    /// <summary>Makes room for this many places now, so filling them later never grows the list.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > entries.Length) Array.Resize(ref entries, capacity);
     }
 
     /// <summary>Puts the component in a new place at the end and returns its number.</summary>

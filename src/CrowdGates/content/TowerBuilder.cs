@@ -79,6 +79,7 @@ public static class TowerBuilder
         var bounce = go.AddComponent<BounceEffect>();
         bounce.stepsOffcet = [new Vector3(1.08f, 0.92f, 1.08f), new Vector3(0.96f, 1.05f, 0.96f), Vector3.One];
         bounce.stepsDuration = 0.07f;
+        bounce.tweensPerStep = 24;
 
         var visuals = go.AddComponent<TowerVisualPerformer>();
         visuals.Mesh = body;

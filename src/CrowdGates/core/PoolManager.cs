@@ -5,6 +5,17 @@ public class PoolManager : MonoSingleton<PoolManager>
 {
     public Dictionary<int, Queue<ObjectInstance>> poolDictionary = new();
 
+    /// <summary>Clones in every pool, in use or not.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var queue in poolDictionary.Values) n += queue.Count;
+            return n;
+        }
+    }
+
     public void CreatePool(GameObject prefab, int poolSize)
     {
         var key = prefab.GetInstanceID();

@@ -51,6 +51,19 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     /// <summary>How many live units are on the layer (a player's or an enemy's).</summary>
     public int CountOnLayer(int layer) => (uint)layer < (uint)perLayer.Length ? perLayer[layer] : 0;
 
+    // Every live unit is a pool's clone, and up to a quarter of the places are holes before they
+    // close: with room for that, the lists of a level never grow in play. The pools outlive the
+    // level and have grown to what earlier levels asked of them.
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (!PoolManager.HasInstance) return;
+        var pooled = PoolManager.Instance.PooledCount;
+        var room = pooled + pooled / 2;
+        dummies.EnsureCapacity(room);
+        movers.EnsureCapacity(room);
+    }
+
     protected internal override void Start() => SceneController.Instance.OnLevelEnd += OnLevelEnd;
 
     // Units outlive the registry in their pool; none of them may call back into it later.

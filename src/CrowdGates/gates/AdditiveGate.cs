@@ -16,6 +16,13 @@ public class AdditiveGate : Gate
 
     protected internal override void OnValidate() => Spawnher ??= GetComponent<GateDummySpawner>();
 
+    // The gate's sparks get their particles as it is placed, so its first pass allocates nothing.
+    protected internal override void Start()
+    {
+        base.Start();
+        TriggerEffect?.Reserve();
+    }
+
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (!TryGetSide(other, out var isEnemy)) return;

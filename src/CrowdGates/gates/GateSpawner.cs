@@ -20,6 +20,7 @@ public class GateSpawner : MonoBehaviour
     public Coroutine? CheckRoutine;
     public GateManager? gateManager;
     public bool disolved;
+    [NotCopied] Following? following;
 
     protected internal override void Start()
     {
@@ -35,11 +36,17 @@ public class GateSpawner : MonoBehaviour
     {
         if (newIndex != -1)
         {
-            CheckRoutine ??= StartCoroutine(CheackCorutine());
+            if (CheckRoutine is null)
+            {
+                var follow = following ??= new Following(this);
+                follow.Restart();
+                CheckRoutine = EngineRoot.World.Routines.StartRecycled(this, follow);
+            }
         }
         else if (CheckRoutine is not null)
         {
-            StopCoroutine(CheckRoutine);
+            // The handle is the engine's and may run another routine by now: stop it only while it is ours.
+            if (!CheckRoutine.done && ReferenceEquals(CheckRoutine.routine, following)) StopCoroutine(CheckRoutine);
             CheckRoutine = null;
         }
         HidePointer();
@@ -66,51 +73,73 @@ public class GateSpawner : MonoBehaviour
     // The hold goes on after the level ends; only the pointer is put away.
     void SceneController_OnLevelEnd(bool isPlayerWin) => Pointer!.Hide();
 
-    IEnumerator CheackCorutine()
+    // While a card is held, once a frame: the card follows the finger, the slot under it is previewed
+    // and the pointer marks the ground. Kept with the spawner and started again at every hold, so
+    // holding a card allocates nothing.
+    sealed class Following(GateSpawner owner) : IEnumerator
     {
-        gateManager = null;
-        disolved = false;
-        var bar = GateUISpawner.Instance;
-        var card = bar.SelectedGateUIItem!;
-        var cardRect = card.gameObject.GetComponent<RectTransform>()!;
-        var startPosition = cardRect.position;
-        while (true)
+        GateUiItem? card;
+        RectTransform? cardRect;
+        Vector3 startPosition;
+        bool begun;
+
+        public object? Current => null;
+
+        public void Restart() => begun = false;
+
+        public bool MoveNext()
         {
-            if (gateManager is not null)
+            if (!begun)
             {
-                gateManager.HideGate();
-                gateManager.ShowPointEffect();
-                gateManager = null;
+                begun = true;
+                owner.gateManager = null;
+                owner.disolved = false;
+                card = GateUISpawner.Instance.SelectedGateUIItem!;
+                cardRect = card.gameObject.GetComponent<RectTransform>()!;
+                startPosition = cardRect.position;
             }
-            var ray = PointerRay();
-            var k = Math.Clamp(Time.deltaTime * UIItemFolowlerpSpeed, 0f, 1f);
-            var position = cardRect.position;
-            position += (Input.mousePosition - position) * k;
-            cardRect.position = position;
-            if (Vector3.DistanceSquared(position, startPosition) > distanceToHide * distanceToHide && !disolved)
+            owner.FollowFinger(card!, cardRect!, startPosition);
+            return true;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    void FollowFinger(GateUiItem card, RectTransform cardRect, Vector3 startPosition)
+    {
+        if (gateManager is not null)
+        {
+            gateManager.HideGate();
+            gateManager.ShowPointEffect();
+            gateManager = null;
+        }
+        var ray = PointerRay();
+        var k = Math.Clamp(Time.deltaTime * UIItemFolowlerpSpeed, 0f, 1f);
+        var position = cardRect.position;
+        position += (Input.mousePosition - position) * k;
+        cardRect.position = position;
+        if (Vector3.DistanceSquared(position, startPosition) > distanceToHide * distanceToHide && !disolved)
+        {
+            card.HideItem(false);
+            disolved = true;
+        }
+        if (Physics.Raycast(ray, out var hit, RayLength, interactionLayer))
+        {
+            gateManager = PackOf(hit)?.GetClosestGate(hit.point);
+            gateManager?.ShowTransparentGate();
+        }
+        if (Physics.Raycast(ray, out var ground, RayLength, pointerLayer))
+        {
+            Pointer!.transform.position = ground.point;
+            if (!isPointerShow)
             {
-                card.HideItem(false);
-                disolved = true;
+                Pointer.Show(card.CurrentGateVariant.gateUIObject!.Label);
+                isPointerShow = true;
             }
-            if (Physics.Raycast(ray, out var hit, RayLength, interactionLayer))
-            {
-                gateManager = PackOf(hit)?.GetClosestGate(hit.point);
-                gateManager?.ShowTransparentGate();
-            }
-            if (Physics.Raycast(ray, out var ground, RayLength, pointerLayer))
-            {
-                Pointer!.transform.position = ground.point;
-                if (!isPointerShow)
-                {
-                    Pointer.Show(card.CurrentGateVariant.gateUIObject!.Label);
-                    isPointerShow = true;
-                }
-            }
-            else
-            {
-                HidePointer();
-            }
-            yield return null;
+        }
+        else
+        {
+            HidePointer();
         }
     }
 

@@ -1,11 +1,32 @@
 namespace CrowdGates.Towers;
 
-/// <summary>A short sequence of scale steps on its own object; a tower restarts it on every hit, a gate lets it finish.</summary>
+/// <summary>
+/// A short sequence of scale steps on its own object; a tower restarts it on every hit, a gate lets
+/// it finish. The sequence, its wait and the steps' tweens are made once and played again, so a
+/// bounce allocates nothing once as many of them have played at one time as ever will.
+/// </summary>
 public class BounceEffect : MonoBehaviour
 {
     public Vector3[] stepsOffcet = Array.Empty<Vector3>();
     public float stepsDuration = 0.08f;
     public Coroutine? ScaleRoutine;
+    /// <summary>
+    /// Tweens made for each step before play: a gate's bounce plays one step at a time, while a
+    /// tower hit every frame has a step's tween from each of the last few hits still playing.
+    /// </summary>
+    public int tweensPerStep = 2;
+    [NotCopied] Steps? steps;
+    [NotCopied] List<(Tween Tween, Vector3 To)>? stepTweens;
+
+    // Made before play, so even a level's first hits find their tweens ready.
+    protected internal override void Start()
+    {
+        steps ??= new Steps(this);
+        var made = stepTweens ??= new List<(Tween Tween, Vector3 To)>(stepsOffcet.Length * tweensPerStep);
+        if (made.Count > 0) return;
+        foreach (var target in stepsOffcet)
+            for (var k = 0; k < tweensPerStep; k++) made.Add((transform.DOScale(target, stepsDuration).Held(), target));
+    }
 
     public void ScaleEffect(bool isDesrupt)
     {
@@ -13,7 +34,8 @@ public class BounceEffect : MonoBehaviour
         {
             if (ScaleRoutine is not null)
             {
-                StopCoroutine(ScaleRoutine);
+                // The handle is the engine's and may run another routine by now: stop it only while it is ours.
+                if (IsOurs(ScaleRoutine)) StopCoroutine(ScaleRoutine);
                 ScaleRoutine = null;
             }
         }
@@ -21,17 +43,57 @@ public class BounceEffect : MonoBehaviour
         {
             return;
         }
-        ScaleRoutine = StartCoroutine(Steps());
+        var s = steps ??= new Steps(this);
+        s.Restart();
+        ScaleRoutine = EngineRoot.World.Routines.StartRecycled(this, s);
     }
 
-    // The tween of a step in progress runs on when the sequence is stopped.
-    IEnumerator Steps()
+    bool IsOurs(Coroutine handle) => !handle.done && ReferenceEquals(handle.routine, steps);
+
+    // The tween of a step in progress runs on when the sequence is stopped, so a tower hit in quick
+    // succession has several of a step's tweens playing at once: each step keeps every tween it has
+    // made and plays again one the runner has let go of, making another only when none is free.
+    void PlayStep(int i)
     {
-        for (var i = 0; i < stepsOffcet.Length; i++)
+        var target = stepsOffcet[i];
+        var made = stepTweens ??= new List<(Tween Tween, Vector3 To)>(stepsOffcet.Length);
+        for (var k = 0; k < made.Count; k++)
         {
-            transform.DOScale(stepsOffcet[i], stepsDuration);
-            yield return new WaitForSeconds(stepsDuration);
+            if (made[k].To != target || !made[k].Tween.CanRestart) continue;
+            made[k].Tween.Restart(stepsDuration);
+            return;
         }
-        ScaleRoutine = null;
+        made.Add((transform.DOScale(target, stepsDuration), target));
+    }
+
+    sealed class Steps(BounceEffect owner) : IEnumerator
+    {
+        readonly WaitForSeconds wait = new(0f);
+        int next;
+        bool over;
+
+        public object? Current => over ? null : wait;
+
+        public void Restart()
+        {
+            next = 0;
+            over = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (over) return false;
+            if (next < owner.stepsOffcet.Length)
+            {
+                owner.PlayStep(next++);
+                wait.Seconds = owner.stepsDuration;
+                return true;
+            }
+            over = true;
+            owner.ScaleRoutine = null;
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 }

@@ -16,8 +16,19 @@ public class TowerVisualPerformer : MonoBehaviour
     /// <summary>An inactive effect copied at the death; the copy removes itself.</summary>
     public GameObject? dustCloud;
     public bool canApplyEffect = true;
-    public CoroutineItem? waitCorutine;
     public Coroutine? ScaleRoutine;
+
+    // Made once, so a hit allocates nothing: the flash's end and the next hit's readiness.
+    [NotCopied] DelayedCall? flashOff;
+    [NotCopied] DelayedCall? ready;
+    // Only the latest flash turns the white off: an earlier one still pending comes due before this.
+    [NotCopied] double flashEnds;
+
+    protected internal override void Awake()
+    {
+        flashOff ??= new DelayedCall(this, EndFlash);
+        ready ??= new DelayedCall(this, () => canApplyEffect = true);
+    }
 
     protected internal override void Start() => bounceEffect = GetComponent<BounceEffect>();
 
@@ -27,10 +38,19 @@ public class TowerVisualPerformer : MonoBehaviour
         Mesh!.material = whiteMaterial;
         hitShake?.Kick();
         hitSparks?.Play();
-        waitCorutine?.Stop();
-        waitCorutine = CoroutineTemplate.WaitAndDoCoroutine(this, effectDurationflickDuration, () => Mesh.material = defaultMaterial);
+        var flash = MathF.Max(effectDurationflickDuration, MinWait);
+        flashEnds = Time.timeAsDouble + flash;
+        (flashOff ??= new DelayedCall(this, EndFlash)).Start(flash);
         canApplyEffect = false;
-        CoroutineTemplate.WaitAndDoCoroutine(this, effectResetTime, () => canApplyEffect = true);
+        (ready ??= new DelayedCall(this, () => canApplyEffect = true)).Start(MathF.Max(effectResetTime, MinWait));
+    }
+
+    // As the routines' own waits: never within the call.
+    const float MinWait = 0.01f;
+
+    void EndFlash()
+    {
+        if (Time.timeAsDouble + 1e-6 >= flashEnds) Mesh!.material = defaultMaterial;
     }
 
     public void ScaleEffect() => bounceEffect!.ScaleEffect(true);

@@ -1,8 +1,6 @@
-using System.Globalization;
-
 namespace Quellon.UI;
 
-/// <summary>A tower's health as a whole number on its bar, rewritten only when the number changes.</summary>
+/// <summary>A tower's health as a whole number on its bar, rewritten (without a new string) only when the number changes.</summary>
 public class HealthLabel : MonoBehaviour
 {
     public HpController? health;
@@ -15,6 +13,6 @@ public class HealthLabel : MonoBehaviour
         var value = (int)Math.Clamp(MathF.Ceiling(health.CurrentHP), 0f, int.MaxValue);
         if (value == shown) return;
         shown = value;
-        label.text = value.ToString(CultureInfo.InvariantCulture);
+        label.SetNumber(value);
     }
 }
