@@ -14,7 +14,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader instanced = new(instanced: true);
     readonly GpuMeshCache meshes = new();
     readonly MeshBatcher meshBatcher;
-    readonly RangeWorkers workers = new(RangeWorkers.SuggestedWorkers);
+    readonly RangeWorkers workers = new(RangeWorkers.WorkersFor(WorkerThreads.Count));
     readonly FigureBatcher figures;
     readonly ParticleRenderer particles = new();
     readonly QuadBatch impostorQuads = new();
