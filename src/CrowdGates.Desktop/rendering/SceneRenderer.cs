@@ -81,8 +81,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else shadowQuads.Draw(dotMaterial);
         Rlgl.EnableDepthMask();
         figures.DrawFull(vertexColored);
+        // The cut-out pictures are opaque where drawn: with no fading unit among them, blending
+        // would give each pixel its own colour back, and software GL would read the target for it.
+        var blendImpostors = !figures.ImpostorsOpaque;
+        if (!blendImpostors) Rlgl.DisableColorBlend();
         if (oneEach) impostorQuads.DrawOneByOne(atlas!.Material);
         else impostorQuads.Draw(atlas!.Material);
+        if (!blendImpostors) Rlgl.EnableColorBlend();
         meshBatcher.DrawTransparent(plain);
         Rlgl.DisableDepthMask();
         particleQuads.Draw(dotMaterial);
