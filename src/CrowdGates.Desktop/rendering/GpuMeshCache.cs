@@ -18,6 +18,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public bool Valid;
         public Vector3 Centre;
         public float Radius;
+        public bool OpaqueColors;
         public int LastUsed;
     }
 
@@ -26,7 +27,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     int frame;
 
     /// <summary>The uploaded mesh and its bounding sphere in mesh space; false when it cannot be drawn.</summary>
-    public bool TryGet(Mesh mesh, out Rl.Mesh gpu, out Vector3 centre, out float radius)
+    public bool TryGet(Mesh mesh, out Rl.Mesh gpu, out Vector3 centre, out float radius) => TryGet(mesh, out gpu, out centre, out radius, out _);
+
+    /// <summary>As above, and whether every vertex colour of the mesh is fully opaque.</summary>
+    public bool TryGet(Mesh mesh, out Rl.Mesh gpu, out Vector3 centre, out float radius, out bool opaqueColors)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -38,6 +42,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu = e.Gpu;
         centre = e.Centre;
         radius = e.Radius;
+        opaqueColors = e.OpaqueColors;
         return e.Valid;
     }
 
@@ -72,7 +77,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Log.Warning($"not drawn: {problem}");
             return;
         }
-        e.Gpu = Upload(mesh);
+        (e.Gpu, e.OpaqueColors) = Upload(mesh);
         (e.Centre, e.Radius) = Bounds(mesh.vertices);
         e.Valid = true;
     }
@@ -85,7 +90,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         e.Valid = false;
     }
 
-    static Rl.Mesh Upload(Mesh source)
+    static (Rl.Mesh, bool) Upload(Mesh source)
     {
         var n = source.vertexCount;
         var positions = source.vertices;
@@ -104,16 +109,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var t = mesh.TexCoordsAs<Vector2>();
         var c = mesh.ColorsAs<Rl.Color>();
         var idx = mesh.IndicesAs<ushort>();
+        var opaque = true;
         for (var i = 0; i < n; i++)
         {
             v[i] = positions[i];
             nn[i] = normals.Length == n ? normals[i] : Vector3.UnitY;
             t[i] = uv is not null ? uv[i] : Vector2.Zero;
             c[i] = colors is not null ? RaylibConvert.ToRl(colors[i]) : new Rl.Color(255, 255, 255, 255);
+            opaque &= c[i].A == 255;
         }
         for (var i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         UploadMesh(ref mesh, false);
-        return mesh;
+        return (mesh, opaque);
     }
 
     static (Vector3, float) Bounds(Vector3[] vertices)
