@@ -109,18 +109,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var t = mesh.TexCoordsAs<Vector2>();
         var c = mesh.ColorsAs<Rl.Color>();
         var idx = mesh.IndicesAs<ushort>();
-        var opaque = true;
         for (var i = 0; i < n; i++)
         {
             v[i] = positions[i];
             nn[i] = normals.Length == n ? normals[i] : Vector3.UnitY;
             t[i] = uv is not null ? uv[i] : Vector2.Zero;
             c[i] = colors is not null ? RaylibConvert.ToRl(colors[i]) : new Rl.Color(255, 255, 255, 255);
-            opaque &= c[i].A == 255;
         }
         for (var i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         UploadMesh(ref mesh, false);
-        return (mesh, opaque);
+        return (mesh, HasOpaqueColors(colors));
+    }
+
+    /// <summary>Whether every vertex colour reaches the GPU fully opaque (no colours: white).</summary>
+    public static bool HasOpaqueColors(Color[]? colors)
+    {
+        if (colors is null) return true;
+        foreach (var c in colors)
+            if (RaylibConvert.ToRl(c).A < 255) return false;
+        return true;
     }
 
     static (Vector3, float) Bounds(Vector3[] vertices)

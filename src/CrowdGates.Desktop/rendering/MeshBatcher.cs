@@ -104,9 +104,7 @@ internal sealed class MeshBatcher
         {
             var m = b.Material ?? fallback;
             var texture = textures.For(m.texture);
-            // Untextured, with opaque colours, a pixel blended over the target is its own colour:
-            // software GL would read the target back for nothing.
-            var blend = texture is not null || !b.OpaqueColors || RaylibConvert.ToRl(m.color).A < 255;
+            var blend = NeedsBlending(texture is not null, b.OpaqueColors, m.color);
             if (blend != blending)
             {
                 if (blend) Rl.Rlgl.EnableColorBlend();
@@ -129,6 +127,13 @@ internal sealed class MeshBatcher
         if (!blending) Rl.Rlgl.EnableColorBlend();
         if (frame % 300 == 0) ForgetUnused();
     }
+
+    /// <summary>
+    /// Whether a solid batch must blend. Untextured, with opaque colours, a pixel blended over the
+    /// target is its own colour: software GL would read the target back for nothing.
+    /// </summary>
+    public static bool NeedsBlending(bool textured, bool opaqueVertexColors, Color color) =>
+        textured || !opaqueVertexColors || RaylibConvert.ToRl(color).A < 255;
 
     public void DrawTransparent(LitShader plain)
     {
