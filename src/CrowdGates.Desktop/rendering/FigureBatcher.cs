@@ -39,6 +39,9 @@ internal sealed class FigureBatcher : IDisposable
     public int FullCalls => fullJob.Calls;
     public int ImpostorCount => impostorJob.Count;
 
+    /// <summary>Whether every impostor this frame is opaque, so blending them would only copy their colour.</summary>
+    public bool ImpostorsOpaque => impostorJob.Translucent == 0;
+
     /// <summary>Figures this frame left out: off screen, and faded to nothing.</summary>
     public int CulledCount { get; private set; }
     public int FadedCount { get; private set; }

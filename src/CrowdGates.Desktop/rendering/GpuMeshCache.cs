@@ -18,6 +18,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public bool Valid;
         public Vector3 Centre;
         public float Radius;
+        public bool OpaqueColors;
         public int LastUsed;
     }
 
@@ -26,7 +27,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     int frame;
 
     /// <summary>The uploaded mesh and its bounding sphere in mesh space; false when it cannot be drawn.</summary>
-    public bool TryGet(Mesh mesh, out Rl.Mesh gpu, out Vector3 centre, out float radius)
+    public bool TryGet(Mesh mesh, out Rl.Mesh gpu, out Vector3 centre, out float radius) => TryGet(mesh, out gpu, out centre, out radius, out _);
+
+    /// <summary>As above, and whether every vertex colour of the mesh is fully opaque.</summary>
+    public bool TryGet(Mesh mesh, out Rl.Mesh gpu, out Vector3 centre, out float radius, out bool opaqueColors)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -38,6 +42,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu = e.Gpu;
         centre = e.Centre;
         radius = e.Radius;
+        opaqueColors = e.OpaqueColors;
         return e.Valid;
     }
 
@@ -72,7 +77,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Log.Warning($"not drawn: {problem}");
             return;
         }
-        e.Gpu = Upload(mesh);
+        (e.Gpu, e.OpaqueColors) = Upload(mesh);
         (e.Centre, e.Radius) = Bounds(mesh.vertices);
         e.Valid = true;
     }
@@ -85,7 +90,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         e.Valid = false;
     }
 
-    static Rl.Mesh Upload(Mesh source)
+    static (Rl.Mesh, bool) Upload(Mesh source)
     {
         var n = source.vertexCount;
         var positions = source.vertices;
@@ -113,7 +118,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         for (var i = 0; i < tris.Length; i++) idx[i] = (ushort)tris[i];
         UploadMesh(ref mesh, false);
-        return mesh;
+        return (mesh, HasOpaqueColors(colors));
+    }
+
+    /// <summary>Whether every vertex colour reaches the GPU fully opaque (no colours: white).</summary>
+    public static bool HasOpaqueColors(Color[]? colors)
+    {
+        if (colors is null) return true;
+        foreach (var c in colors)
+            if (RaylibConvert.ToRl(c).A < 255) return false;
+        return true;
     }
 
     static (Vector3, float) Bounds(Vector3[] vertices)

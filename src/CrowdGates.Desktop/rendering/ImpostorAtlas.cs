@@ -25,10 +25,28 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
 
     static readonly ImpostorFrame[] frames = new ImpostorFrame[Columns * Rows];
 
+    // One tint for the whole quad: flat, so software GL sets up three fewer sloped inputs per
+    // triangle (the four corners carry the same colour anyway).
+    const string CutOutVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        flat out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     const string AlphaCutFragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
@@ -47,7 +65,8 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
     {
         target = LoadRenderTexture(Columns * CellWidth, Rows * CellHeight);
         SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
-        shader = LoadShaderFromMemory(null, AlphaCutFragment);
+        shader = LoadShaderFromMemory(CutOutVertex, AlphaCutFragment);
+        if (!IsShaderValid(shader)) throw new InvalidOperationException("the impostor shader did not compile");
         Material = LoadMaterialDefault();
         Material.Shader = shader;
         Material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = target.Texture;

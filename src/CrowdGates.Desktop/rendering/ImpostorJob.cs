@@ -29,12 +29,16 @@ internal sealed class ImpostorJob : IRangeJob
 
     public int Count { get; private set; }
 
+    /// <summary>Impostors this frame that let something show through (fading units).</summary>
+    public int Translucent { get; private set; }
+
     public void Begin(in CameraView view, QuadBatch target)
     {
         batch = target;
         right = view.Right;
         up = view.Up;
         Count = 0;
+        Translucent = 0;
     }
 
     public void Add(Vector3 feet, float scale, float depth, FigureMotion motion, float time, Color color, Color glow)
@@ -46,6 +50,7 @@ internal sealed class ImpostorJob : IRangeJob
         }
         // The picture already carries the light; the tint adds the colour and any glow.
         var tint = RaylibConvert.ToRl(new Color(MathF.Min(1f, color.r + glow.r), MathF.Min(1f, color.g + glow.g), MathF.Min(1f, color.b + glow.b), color.a));
+        if (tint.A < 255) Translucent++;
         items[Count++] = new Impostor { Feet = feet, Scale = scale, Depth = depth, Motion = motion, Time = time, Tint = tint };
     }
 

@@ -14,6 +14,7 @@ internal sealed class MeshBatcher
         public Mesh Mesh = null!;
         public Material? Material;
         public Rl.Mesh Gpu;
+        public bool OpaqueColors;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public int LastUsed;
@@ -67,7 +68,7 @@ internal sealed class MeshBatcher
     public void Add(MeshRenderer renderer, in CameraView view)
     {
         var mesh = renderer.DrawnMesh;
-        if (mesh is null || !meshes.TryGet(mesh, out var gpu, out var centre, out var radius)) return;
+        if (mesh is null || !meshes.TryGet(mesh, out var gpu, out var centre, out var radius, out var opaqueColors)) return;
         var t = renderer.DrawTransform;
         var s = t.lossyScale;
         var world = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
@@ -90,6 +91,7 @@ internal sealed class MeshBatcher
         }
         if (batch.Count == 0) active.Add(batch);
         batch.Gpu = gpu;
+        batch.OpaqueColors = opaqueColors;
         batch.LastUsed = frame;
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
         batch.Transforms[batch.Count++] = RaylibConvert.ToRl(world);
@@ -97,10 +99,18 @@ internal sealed class MeshBatcher
 
     public void DrawSolid(LitShader plain, LitShader instanced)
     {
+        var blending = true;
         foreach (var b in active)
         {
             var m = b.Material ?? fallback;
             var texture = textures.For(m.texture);
+            var blend = NeedsBlending(texture is not null, b.OpaqueColors, m.color);
+            if (blend != blending)
+            {
+                if (blend) Rl.Rlgl.EnableColorBlend();
+                else Rl.Rlgl.DisableColorBlend();
+                blending = blend;
+            }
             if (b.Count == 1)
             {
                 plain.SetSurface(m.color, m.emissionColor, m.unlit, texture);
@@ -114,8 +124,16 @@ internal sealed class MeshBatcher
             DrawCalls++;
             Vertices += b.Gpu.VertexCount * b.Count;
         }
+        if (!blending) Rl.Rlgl.EnableColorBlend();
         if (frame % 300 == 0) ForgetUnused();
     }
+
+    /// <summary>
+    /// Whether a solid batch must blend. Untextured, with opaque colours, a pixel blended over the
+    /// target is its own colour: software GL would read the target back for nothing.
+    /// </summary>
+    public static bool NeedsBlending(bool textured, bool opaqueVertexColors, Color color) =>
+        textured || !opaqueVertexColors || RaylibConvert.ToRl(color).A < 255;
 
     public void DrawTransparent(LitShader plain)
     {

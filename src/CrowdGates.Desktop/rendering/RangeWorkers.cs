@@ -28,14 +28,18 @@ internal sealed class RangeWorkers : IDisposable
         }
     }
 
-    /// <summary>Workers for this machine: a few cores, leaving the rest to the game and the GL driver.</summary>
-    public static int SuggestedWorkers => Math.Clamp(Environment.ProcessorCount / 2 - 1, 0, 4);
+    /// <summary>Workers beside the calling thread when the game may use this many threads in all (1: none).</summary>
+    public static int WorkersFor(int threads) => Math.Max(0, threads - 1);
+
+    /// <summary>Workers that join a job now: the pool's, but never more than the engine's thread count allows.</summary>
+    public int Helpers => Math.Min(threads.Length, WorkersFor(WorkerThreads.Count));
 
     /// <summary>Runs the job over [0, count) in chunks and returns when every chunk is done.</summary>
     public void Run(IRangeJob work, int count, int chunkSize)
     {
         if (count <= 0) return;
-        if (threads.Length == 0 || count <= chunkSize)
+        var helpers = Helpers;
+        if (helpers == 0 || count <= chunkSize)
         {
             work.Execute(0, count);
             return;
@@ -45,10 +49,18 @@ internal sealed class RangeWorkers : IDisposable
         chunk = Math.Max(1, chunkSize);
         next = 0;
         failure = null;
-        running = threads.Length;
+        running = helpers;
         finished.Reset();
-        wake.Release(threads.Length);
-        Share();
+        wake.Release(helpers);
+        // A failure here must still wait for the workers, or they would run on into the next job.
+        try
+        {
+            Share();
+        }
+        catch (Exception mine)
+        {
+            failure = mine;
+        }
         finished.Wait();
         job = null;
         if (failure is { } e) throw new InvalidOperationException("a draw worker failed", e);

@@ -14,7 +14,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader instanced = new(instanced: true);
     readonly GpuMeshCache meshes = new();
     readonly MeshBatcher meshBatcher;
-    readonly RangeWorkers workers = new(RangeWorkers.SuggestedWorkers);
+    readonly RangeWorkers workers = new(RangeWorkers.WorkersFor(WorkerThreads.Count));
     readonly FigureBatcher figures;
     readonly ParticleRenderer particles = new();
     readonly QuadBatch impostorQuads = new();
@@ -81,8 +81,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else shadowQuads.Draw(dotMaterial);
         Rlgl.EnableDepthMask();
         figures.DrawFull(vertexColored);
+        // The cut-out pictures are opaque where drawn: with no fading unit among them, blending
+        // would give each pixel its own colour back, and software GL would read the target for it.
+        var blendImpostors = !figures.ImpostorsOpaque;
+        if (!blendImpostors) Rlgl.DisableColorBlend();
         if (oneEach) impostorQuads.DrawOneByOne(atlas!.Material);
         else impostorQuads.Draw(atlas!.Material);
+        if (!blendImpostors) Rlgl.EnableColorBlend();
         meshBatcher.DrawTransparent(plain);
         Rlgl.DisableDepthMask();
         particleQuads.Draw(dotMaterial);
