@@ -46,6 +46,24 @@ public sealed class WorldResetTests : EngineTest
         }
     }
 
+    // --threads is set once for the process, before the session's reset: a reset must keep it.
+    [Fact]
+    public void A_reset_puts_back_the_thread_count_the_host_chose_not_every_core()
+    {
+        try
+        {
+            WorkerThreads.Default = 3;
+            WorkerThreads.Count = 5;
+            EngineRoot.Reset(Seed);
+            Assert.Equal(3, WorkerThreads.Count);
+            Assert.Throws<ArgumentOutOfRangeException>(() => WorkerThreads.Default = 0);
+        }
+        finally
+        {
+            WorkerThreads.Default = Environment.ProcessorCount;
+        }
+    }
+
     // Every piece of state a run can leave in the world, set to values no fresh world has.
     void Tamper(TempDir dir)
     {
