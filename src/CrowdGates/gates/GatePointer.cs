@@ -28,41 +28,30 @@ public class GatePointer : MonoBehaviour
 
     void Dissolve(float target)
     {
-        // The handle is the engine's and may run another routine by now: stop it only while it is ours.
-        if (DisolveRoutine is { done: false } running && ReferenceEquals(running.routine, fade)) StopCoroutine(running);
         var f = fade ??= new Fade(this);
-        f.Aim(target);
-        DisolveRoutine = EngineRoot.World.Routines.StartRecycled(this, f);
+        f.target = target;
+        DisolveRoutine = f.Restart();
     }
 
     // Kept with the pointer and started again at each show and hide, so neither allocates.
-    sealed class Fade(GatePointer owner) : IEnumerator
+    sealed class Fade(GatePointer owner) : KeptRoutine(owner)
     {
+        public float target;
         Material? material;
-        float target;
         float start;
         float duration;
         float t;
-        bool begun;
 
-        public object? Current => null;
-
-        public void Aim(float to)
+        protected override void Begin()
         {
-            target = to;
-            begun = false;
+            material = owner.MeshRenderer!.material!;
+            start = material.GetFloat(DisolveAmount);
+            t = 0f;
+            duration = MathF.Abs(start - target) / owner.disolveSpeed;
         }
 
-        public bool MoveNext()
+        protected override bool Advance()
         {
-            if (!begun)
-            {
-                begun = true;
-                material = owner.MeshRenderer!.material!;
-                start = material.GetFloat(DisolveAmount);
-                t = 0f;
-                duration = MathF.Abs(start - target) / owner.disolveSpeed;
-            }
             if (!(t < duration)) return false;
             t = Math.Clamp(t + Time.deltaTime, 0f, duration);
             var k = MatematicFunc.Interpolate(t, 0f, duration, 0f, 1f);
@@ -71,7 +60,5 @@ public class GatePointer : MonoBehaviour
             owner.DisolveUI!.effectFactor = amount;
             return true;
         }
-
-        public void Reset() => begun = false;
     }
 }

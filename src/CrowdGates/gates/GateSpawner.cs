@@ -36,17 +36,11 @@ public class GateSpawner : MonoBehaviour
     {
         if (newIndex != -1)
         {
-            if (CheckRoutine is null)
-            {
-                var follow = following ??= new Following(this);
-                follow.Restart();
-                CheckRoutine = EngineRoot.World.Routines.StartRecycled(this, follow);
-            }
+            CheckRoutine ??= (following ??= new Following(this)).Restart();
         }
         else if (CheckRoutine is not null)
         {
-            // The handle is the engine's and may run another routine by now: stop it only while it is ours.
-            if (!CheckRoutine.done && ReferenceEquals(CheckRoutine.routine, following)) StopCoroutine(CheckRoutine);
+            following?.Stop();
             CheckRoutine = null;
         }
         HidePointer();
@@ -76,33 +70,26 @@ public class GateSpawner : MonoBehaviour
     // While a card is held, once a frame: the card follows the finger, the slot under it is previewed
     // and the pointer marks the ground. Kept with the spawner and started again at every hold, so
     // holding a card allocates nothing.
-    sealed class Following(GateSpawner owner) : IEnumerator
+    sealed class Following(GateSpawner owner) : KeptRoutine(owner)
     {
         GateUiItem? card;
         RectTransform? cardRect;
         Vector3 startPosition;
-        bool begun;
 
-        public object? Current => null;
-
-        public void Restart() => begun = false;
-
-        public bool MoveNext()
+        protected override void Begin()
         {
-            if (!begun)
-            {
-                begun = true;
-                owner.gateManager = null;
-                owner.disolved = false;
-                card = GateUISpawner.Instance.SelectedGateUIItem!;
-                cardRect = card.gameObject.GetComponent<RectTransform>()!;
-                startPosition = cardRect.position;
-            }
+            owner.gateManager = null;
+            owner.disolved = false;
+            card = GateUISpawner.Instance.SelectedGateUIItem!;
+            cardRect = card.gameObject.GetComponent<RectTransform>()!;
+            startPosition = cardRect.position;
+        }
+
+        protected override bool Advance()
+        {
             owner.FollowFinger(card!, cardRect!, startPosition);
             return true;
         }
-
-        public void Reset() => Restart();
     }
 
     void FollowFinger(GateUiItem card, RectTransform cardRect, Vector3 startPosition)

@@ -32,23 +32,15 @@ public class BounceEffect : MonoBehaviour
     {
         if (isDesrupt)
         {
-            if (ScaleRoutine is not null)
-            {
-                // The handle is the engine's and may run another routine by now: stop it only while it is ours.
-                if (IsOurs(ScaleRoutine)) StopCoroutine(ScaleRoutine);
-                ScaleRoutine = null;
-            }
+            steps?.Stop();
+            ScaleRoutine = null;
         }
         else if (ScaleRoutine is not null)
         {
             return;
         }
-        var s = steps ??= new Steps(this);
-        s.Restart();
-        ScaleRoutine = EngineRoot.World.Routines.StartRecycled(this, s);
+        ScaleRoutine = (steps ??= new Steps(this)).Restart();
     }
-
-    bool IsOurs(Coroutine handle) => !handle.done && ReferenceEquals(handle.routine, steps);
 
     // The tween of a step in progress runs on when the sequence is stopped, so a tower hit in quick
     // succession has several of a step's tweens playing at once: each step keeps every tween it has
@@ -66,34 +58,25 @@ public class BounceEffect : MonoBehaviour
         made.Add((transform.DOScale(target, stepsDuration), target));
     }
 
-    sealed class Steps(BounceEffect owner) : IEnumerator
+    sealed class Steps(BounceEffect owner) : KeptRoutine(owner)
     {
         readonly WaitForSeconds wait = new(0f);
         int next;
-        bool over;
 
-        public object? Current => over ? null : wait;
+        protected override void Begin() => next = 0;
 
-        public void Restart()
+        protected override bool Advance()
         {
-            next = 0;
-            over = false;
-        }
-
-        public bool MoveNext()
-        {
-            if (over) return false;
             if (next < owner.stepsOffcet.Length)
             {
                 owner.PlayStep(next++);
                 wait.Seconds = owner.stepsDuration;
+                Current = wait;
                 return true;
             }
-            over = true;
+            Current = null;
             owner.ScaleRoutine = null;
             return false;
         }
-
-        public void Reset() => Restart();
     }
 }

@@ -13,24 +13,16 @@ public class SpawnAnimation : MonoBehaviour
     public AnimationCurve AppearCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public Transform? animationTarget;
     [NotCopied] Growth? growth;
-    [NotCopied] Coroutine? handle;
 
     /// <summary>True while the growth still runs.</summary>
-    public bool Growing => handle is { done: false } h && ReferenceEquals(h.routine, growth);
+    public bool Growing => growth is { Running: true };
 
     protected internal override void Awake()
     {
         growth ??= new Growth(this);
     }
 
-    protected internal override void OnEnable()
-    {
-        var g = growth ??= new Growth(this);
-        // The handle is the engine's and may run another routine by now: stop it only while it is ours.
-        if (Growing) StopCoroutine(handle!);
-        g.Restart();
-        handle = EngineRoot.World.Routines.StartRecycled(this, g);
-    }
+    protected internal override void OnEnable() => (growth ??= new Growth(this)).Restart();
 
     void Apply(float t)
     {
@@ -39,28 +31,17 @@ public class SpawnAnimation : MonoBehaviour
         animationTarget!.localScale = new Vector3(s, s, s);
     }
 
-    sealed class Growth(SpawnAnimation owner) : IEnumerator
+    sealed class Growth(SpawnAnimation owner) : KeptRoutine(owner)
     {
         float t;
-        bool finished;
 
-        public object? Current => null;
+        protected override void Begin() => t = 0f;
 
-        public void Restart()
+        protected override bool Advance()
         {
-            t = 0f;
-            finished = false;
-        }
-
-        public bool MoveNext()
-        {
-            if (finished) return false;
             t = Math.Clamp(t + Time.deltaTime, 0f, owner.animationDuration);
             owner.Apply(t);
-            finished = !(t < owner.animationDuration);
-            return !finished;
+            return t < owner.animationDuration;
         }
-
-        public void Reset() => Restart();
     }
 }

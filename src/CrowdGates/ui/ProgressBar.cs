@@ -17,48 +17,34 @@ public class ProgressBar : MonoBehaviour
     public void SetProgress(float progress)
     {
         TopFillBar!.fillAmount = progress;
-        // The handle is the engine's and may run another routine by now: stop it only while it is ours.
-        if (ChangeRoutine is { IsRunning: true } running && ReferenceEquals(running.routine, trail)) StopCoroutine(running);
         var t = trail ??= new Trail(this);
-        t.Aim(progress);
-        ChangeRoutine = EngineRoot.World.Routines.StartRecycled(this, t);
+        t.progress = progress;
+        ChangeRoutine = t.Restart();
     }
 
     /// <summary>Authoring-time reset of the component: a full bar.</summary>
     public void Reset() => SetProgress(1f);
 
-    sealed class Trail(ProgressBar owner) : IEnumerator
+    sealed class Trail(ProgressBar owner) : KeptRoutine(owner)
     {
-        float progress;
+        public float progress;
         float start;
         float duration;
         float t;
-        bool begun;
 
-        public object? Current => null;
-
-        public void Aim(float to)
+        protected override void Begin()
         {
-            progress = to;
-            begun = false;
+            start = owner.BottomFill!.fillAmount;
+            duration = MathF.Abs(progress - start) / owner.speed;
+            t = 0f;
         }
 
-        public bool MoveNext()
+        protected override bool Advance()
         {
-            var fill = owner.BottomFill!;
-            if (!begun)
-            {
-                begun = true;
-                start = fill.fillAmount;
-                duration = MathF.Abs(progress - start) / owner.speed;
-                t = 0f;
-            }
             if (!(t < duration)) return false;
             t = Math.Clamp(t + Time.deltaTime, 0f, duration);
-            fill.fillAmount = MathUtil.Lerp(start, progress, MatematicFunc.Interpolate(t, 0f, duration, 0f, 1f));
+            owner.BottomFill!.fillAmount = MathUtil.Lerp(start, progress, MatematicFunc.Interpolate(t, 0f, duration, 0f, 1f));
             return true;
         }
-
-        public void Reset() => begun = false;
     }
 }
