@@ -644,7 +644,7 @@ internal sealed class StepSnapshot
     // capsules) are kept for as far as the slot arrays go only once one sits past the few first slots.
     ref WorldShape ShapeAt(int slot)
     {
-        if (slot >= Shapes.Length) Shapes = new WorldShape[Colliders.Length];
+        if (slot >= Shapes.Length) Array.Resize(ref Shapes, Colliders.Length); // the shapes of this step so far kept
         return ref Shapes[slot];
     }
 
