@@ -90,7 +90,7 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var previousStep = currentStep;
             currentStep = ++stepSerial;
-            snapshot.Build(registry, end, currentStep, previousStep);
+            snapshot.Build(registry, end, end - holes, currentStep, previousStep);
             if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
             else grid.FindPairs(snapshot, candidates);
             spare.Clear();
@@ -154,7 +154,7 @@ public sealed class PhysicsWorld : IWorldSystem
         if (end == registry.Length)
         {
             if (holes * 4 > end) CloseHoles();
-            else Array.Resize(ref registry, end * 2);
+            else Array.Resize(ref registry, StepSnapshot.Grow(end, end + 1));
         }
         var go = c.gameObject;
         registry[end] = new RegisteredCollider

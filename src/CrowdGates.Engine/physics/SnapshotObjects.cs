@@ -12,12 +12,10 @@ internal sealed class SnapshotObjects
     int usedColliders;
     int usedSides;
 
-    public void EnsureCapacity(int count)
+    public void EnsureCapacity(int colliders, int sides)
     {
-        if (Colliders.Length >= count) return;
-        var size = StepSnapshot.Grow(Colliders.Length, count);
-        Array.Resize(ref Colliders, size);
-        Array.Resize(ref Sides, size);
+        if (Colliders.Length < colliders) Array.Resize(ref Colliders, StepSnapshot.Grow(Colliders.Length, colliders));
+        if (Sides.Length < sides) Array.Resize(ref Sides, StepSnapshot.Grow(Sides.Length, sides));
     }
 
     // Entries past the live ones would keep switched-off or destroyed objects reachable.

@@ -61,9 +61,9 @@ internal sealed class StepSnapshot
     /// one, and the two-ball sides, nearly all of them, are written on all of them again. On one
     /// thread the same three things are done slot by slot in one sweep.
     /// </summary>
-    public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
+    public void Build(RegisteredCollider[] registered, int end, int live, int step, int previousStep)
     {
-        EnsureCapacity(end);
+        EnsureCapacity(end, live);
         SideCount = 0;
         NestedBodies = false;
         Array.Clear(plainParents);
@@ -82,6 +82,7 @@ internal sealed class StepSnapshot
         {
             deferring = true;
             scratchMask = -1;
+            EnsureScratch(end);
             gathering.EnsureChunks(chunks);
             gathering.Filling = false;
             WorkerPool.Run(gathering, chunks);
@@ -158,7 +159,7 @@ internal sealed class StepSnapshot
             else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
             data.Layer = layer;
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
-            else PlaceShape(ref data, ref Shapes[i], in r.Local, position, rotation, scale);
+            else PlaceShape(ref data, ref ShapeAt(i), in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
         }
     }
@@ -615,26 +616,43 @@ internal sealed class StepSnapshot
         else side.MaxCircle = MathF.Max(side.MaxCircle, circle);
     }
 
-    void EnsureCapacity(int count)
+    // Slots are sized by the registry's end, holes included; sides by the colliders taking part,
+    // as every side has one at least.
+    void EnsureCapacity(int slots, int live)
     {
-        Objects.EnsureCapacity(count);
-        if (Colliders.Length >= count) return;
-        var size = Grow(Colliders.Length, count);
-        Colliders = new ColliderData[size];
-        Shapes = new WorldShape[size];
-        Sides = new SideData[size];
-        TwoBalls = new TwoBallBody[size];
-        Motion = new SideMotion[size];
+        Objects.EnsureCapacity(slots, live);
+        if (Colliders.Length < slots) Colliders = new ColliderData[Grow(Colliders.Length, slots)];
+        if (Sides.Length >= live) return;
+        var sides = Grow(Sides.Length, live);
+        Sides = new SideData[sides];
+        TwoBalls = new TwoBallBody[sides];
+        Motion = new SideMotion[sides];
+    }
+
+    // What the gathering on several threads keeps per slot; one thread needs only the small ring.
+    void EnsureScratch(int slots)
+    {
+        if (poses.Length >= slots) return;
+        var size = Grow(poses.Length, slots);
         slotKind = new byte[size];
         poses = new Pose[size];
         gathered = new GatheredPair[size];
         pairSide = new int[size];
     }
 
+    // Nearly every collider is a ball, which needs no full shape: the shapes of the others (boxes,
+    // capsules) are kept for as far as the slot arrays go only once one sits past the few first slots.
+    ref WorldShape ShapeAt(int slot)
+    {
+        if (slot >= Shapes.Length) Array.Resize(ref Shapes, Colliders.Length); // the shapes of this step so far kept
+        return ref Shapes[slot];
+    }
+
+    /// <summary>At least <paramref name="needed"/>, by half as much again at a time: a crowd grows buffers in steps, not doublings.</summary>
     internal static int Grow(int current, int needed)
     {
         var size = Math.Max(current, 16);
-        while (size < needed) size *= 2;
+        while (size < needed) size += size / 2;
         return size;
     }
 }

@@ -52,6 +52,22 @@ public sealed class TriggerEntryTests : PhysicsTest
         Assert.Equal([unit.Trigger], gate.Recorder.Exited);
     }
 
+    // Full shapes are kept only as far down the registry as a box has needed them: a box far down
+    // it makes room for more in the middle of a step, which must keep the boxes placed before it.
+    [Fact]
+    public void A_gate_early_in_the_registry_is_met_in_the_step_where_a_gate_far_down_it_joins()
+    {
+        var early = MakeGate("early", new Vector3(5, 0, 5), new Vector3(4, 2, 1));
+        var unit = MakeUnit("unit", new Vector3(5, 0, 5));
+        for (var i = 0; i < 100; i++) MakeUnit($"far{i}", new Vector3(100 + i * 2, 0, 100));
+        var late = MakeGate("late", new Vector3(-50, 0, 0), new Vector3(4, 2, 1));
+
+        World.Step();
+
+        Assert.Equal([early.Box], unit.Recorder.Entered);
+        Assert.Empty(late.Recorder.Entered);
+    }
+
     [Fact]
     public void Only_the_solid_touching_a_gate_still_makes_an_entry_with_the_solid_as_other()
     {
