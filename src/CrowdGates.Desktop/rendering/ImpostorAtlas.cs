@@ -80,9 +80,6 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
     /// <summary>The pictures, by cell.</summary>
     public static ReadOnlySpan<ImpostorFrame> Frames => frames;
 
-    /// <summary>The picture for this motion and clip time.</summary>
-    public static ref readonly ImpostorFrame Frame(FigureMotion motion, float time) => ref frames[CellOf(motion, time)];
-
     /// <summary>The cell holding the picture for this motion and clip time.</summary>
     public static int CellOf(FigureMotion motion, float time) => motion switch
     {

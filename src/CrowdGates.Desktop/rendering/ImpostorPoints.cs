@@ -6,9 +6,9 @@ namespace CrowdGates.Desktop;
 
 /// <summary>
 /// The far figures as one point each: a square facing the camera, sized in the vertex shader,
-/// that shows only its cell's cropped picture. Software GL sets up one point for less than one
-/// of a quad's two triangles and shades each 4 x 4 block of it once, where the quad's inner edge
-/// shaded most blocks twice; the pixels drawn are the quad's, so the picture does not change.
+/// that shows only its cell's cropped picture, so it covers the pixels the quad would. Software
+/// GL runs vertices and sets up primitives on the sending thread: one vertex and one point per
+/// unit cost it far less there than four vertices and two triangles.
 /// </summary>
 internal sealed unsafe class ImpostorPoints : IDisposable
 {
