@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace CrowdGates.Desktop;
 
 /// <summary>
-/// The few OpenGL 1.x calls raylib does not wrap, taken from the system's GL library (every
-/// desktop exports them). Where the library cannot be found <see cref="Available"/> is false and
-/// callers keep to raylib's own calls.
+/// The few OpenGL calls raylib does not wrap, through the entry points raylib itself loaded for
+/// the open window (its library shows them where the platform exports its variables). Where they
+/// cannot be found, <see cref="Load"/> says so and callers keep to raylib's own calls.
 /// </summary>
 internal static unsafe class GlDirect
 {
@@ -16,49 +16,34 @@ internal static unsafe class GlDirect
     static delegate* unmanaged<int, void> enable;
     static delegate* unmanaged<int, int, int, void> drawArrays;
     static delegate* unmanaged<int, float*, void> getFloats;
-    static bool looked;
 
-    public static bool Available
+    /// <summary>Takes the entry points of the window just opened; false when there are none to take.</summary>
+    public static bool Load()
     {
-        get
-        {
-            if (!looked) Find();
-            return drawArrays != null;
-        }
+        // Read afresh for each window: raylib fills these variables when it opens one.
+        enable = null;
+        drawArrays = null;
+        getFloats = null;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return false;
+        if (!NativeLibrary.TryGetExport(raylib, "glad_glEnable", out var e)
+            || !NativeLibrary.TryGetExport(raylib, "glad_glDrawArrays", out var d)
+            || !NativeLibrary.TryGetExport(raylib, "glad_glGetFloatv", out var g)) return false;
+        enable = *(delegate* unmanaged<int, void>*)e;
+        drawArrays = *(delegate* unmanaged<int, int, int, void>*)d;
+        getFloats = *(delegate* unmanaged<int, float*, void>*)g;
+        return enable != null && drawArrays != null && getFloats != null;
     }
 
-    /// <summary>The largest point the driver draws, in pixels (0 without GL here).</summary>
+    /// <summary>The largest point the driver draws, in pixels.</summary>
     public static float LargestPoint()
     {
-        if (!Available) return 0f;
         var range = stackalloc float[2];
         getFloats(PointSizeRange, range);
         return range[1];
     }
 
     /// <summary>Lets the vertex shader size each point.</summary>
-    public static void EnableShaderPointSize()
-    {
-        if (Available) enable(ProgramPointSize);
-    }
+    public static void EnableShaderPointSize() => enable(ProgramPointSize);
 
-    public static void DrawPoints(int count)
-    {
-        if (Available) drawArrays(Points, 0, count);
-    }
-
-    static void Find()
-    {
-        looked = true;
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(name, out var library)) return;
-        if (!NativeLibrary.TryGetExport(library, "glEnable", out var e)
-            || !NativeLibrary.TryGetExport(library, "glDrawArrays", out var d)
-            || !NativeLibrary.TryGetExport(library, "glGetFloatv", out var g)) return;
-        enable = (delegate* unmanaged<int, void>)e;
-        drawArrays = (delegate* unmanaged<int, int, int, void>)d;
-        getFloats = (delegate* unmanaged<int, float*, void>)g;
-    }
+    public static void DrawPoints(int count) => drawArrays(Points, 0, count);
 }

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly FigureBatcher figures;
     readonly ParticleRenderer particles = new();
     readonly QuadBatch impostorQuads = new();
-    readonly ImpostorPoints? impostorPoints = GlDirect.Available ? new ImpostorPoints() : null;
+    readonly ImpostorPoints? impostorPoints = GlDirect.Load() ? new ImpostorPoints() : null;
     readonly QuadBatch shadowQuads = new();
     readonly QuadBatch particleQuads = new();
     readonly QuadBatch overlayParticleQuads = new();
