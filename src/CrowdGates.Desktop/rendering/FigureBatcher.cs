@@ -31,9 +31,18 @@ internal sealed class FigureBatcher : IDisposable
     readonly FullFigureJob fullJob = new();
     readonly ImpostorJob impostorJob = new();
     readonly RangeWorkers workers;
+    readonly ImpostorPoints? points;
     readonly int[] sizeHistogram = new int[SizeBuckets];
 
-    public FigureBatcher(RangeWorkers workers) => this.workers = workers;
+    /// <param name="points">Where impostors go as points; null draws them all as quads.</param>
+    public FigureBatcher(RangeWorkers workers, ImpostorPoints? points = null)
+    {
+        this.workers = workers;
+        this.points = points;
+    }
+
+    /// <summary>Whether this frame's impostors were written as points rather than quads.</summary>
+    public bool ImpostorsAsPoints { get; private set; }
 
     public int FullCount => fullJob.Count;
     public int FullCalls => fullJob.Calls;
@@ -72,6 +81,7 @@ internal sealed class FigureBatcher : IDisposable
         var threshold = FullThreshold();
         fullJob.Begin(light);
         impostorJob.Begin(view, impostors);
+        var largestImpostor = 0f;
         for (var i = 0; i < count; i++)
         {
             ref readonly var c = ref candidates[i];
@@ -89,10 +99,22 @@ internal sealed class FigureBatcher : IDisposable
                 continue;
             }
             impostorJob.Add(c.Position, c.Scale, c.Depth, c.Motion, c.Time, c.Color, c.Emission);
+            largestImpostor = MathF.Max(largestImpostor, c.Pixels);
         }
         impostorJob.SortNearFirst();
         fullJob.Prepare();
-        impostors.Reserve(impostorJob.Count);
+        // A driver draws points only up to a size: a frame with a larger impostor keeps to quads.
+        ImpostorsAsPoints = points is not null && !OneCallEach && largestImpostor * ImpostorPoints.MostSidePerScale <= points.Largest;
+        if (ImpostorsAsPoints)
+        {
+            points!.Reserve(impostorJob.Count);
+            impostorJob.WriteAsPoints(points);
+        }
+        else
+        {
+            points?.Reserve(0);
+            impostors.Reserve(impostorJob.Count);
+        }
         workers.Run(fullJob, fullJob.Count, 16);
         workers.Run(impostorJob, impostorJob.Count, 512);
     }

@@ -75,19 +75,20 @@ internal sealed unsafe class ImpostorAtlas : IDisposable
 
     public Rl.Material Material;
 
-    /// <summary>The picture for this motion and clip time.</summary>
-    public static ref readonly ImpostorFrame Frame(FigureMotion motion, float time)
+    public Rl.Texture2D Texture => target.Texture;
+
+    /// <summary>The pictures, by cell.</summary>
+    public static ReadOnlySpan<ImpostorFrame> Frames => frames;
+
+    /// <summary>The cell holding the picture for this motion and clip time.</summary>
+    public static int CellOf(FigureMotion motion, float time) => motion switch
     {
-        var cell = motion switch
-        {
-            FigureMotion.Run => (int)(Wrap(time) * RunFrames) % RunFrames,
-            FigureMotion.Die => time < 0.4f ? 9 : 10,
-            FigureMotion.Win => 11 + (int)(Wrap(time) * 4f) % 4,
-            FigureMotion.Lose => 15,
-            _ => 8,
-        };
-        return ref frames[cell];
-    }
+        FigureMotion.Run => (int)(Wrap(time) * RunFrames) % RunFrames,
+        FigureMotion.Die => time < 0.4f ? 9 : 10,
+        FigureMotion.Win => 11 + (int)(Wrap(time) * 4f) % 4,
+        FigureMotion.Lose => 15,
+        _ => 8,
+    };
 
     static float Wrap(float t) => t - MathF.Floor(t);
 

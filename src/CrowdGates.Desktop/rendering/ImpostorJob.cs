@@ -3,8 +3,9 @@ using Rl = Raylib_cs;
 namespace CrowdGates.Desktop;
 
 /// <summary>
-/// The far figures of a frame as two-triangle pictures, sorted near to far by a counting sort
-/// on depth (linear in the crowd), then written into the quad batch in parallel.
+/// The far figures of a frame as pictures, sorted near to far by a counting sort on depth
+/// (linear in the crowd), then written in parallel as points or, where the points cannot be
+/// drawn, as two-triangle quads.
 /// </summary>
 internal sealed class ImpostorJob : IRangeJob
 {
@@ -15,8 +16,7 @@ internal sealed class ImpostorJob : IRangeJob
         public Vector3 Feet;
         public float Scale;
         public float Depth;
-        public FigureMotion Motion;
-        public float Time;
+        public int Cell;
         public Rl.Color Tint;
     }
 
@@ -24,6 +24,7 @@ internal sealed class ImpostorJob : IRangeJob
     Impostor[] items = new Impostor[1024];
     int[] order = new int[1024];
     QuadBatch? batch;
+    ImpostorPoints? points;
     Vector3 right;
     Vector3 up;
 
@@ -35,6 +36,7 @@ internal sealed class ImpostorJob : IRangeJob
     public void Begin(in CameraView view, QuadBatch target)
     {
         batch = target;
+        points = null;
         right = view.Right;
         up = view.Up;
         Count = 0;
@@ -51,7 +53,7 @@ internal sealed class ImpostorJob : IRangeJob
         // The picture already carries the light; the tint adds the colour and any glow.
         var tint = RaylibConvert.ToRl(new Color(MathF.Min(1f, color.r + glow.r), MathF.Min(1f, color.g + glow.g), MathF.Min(1f, color.b + glow.b), color.a));
         if (tint.A < 255) Translucent++;
-        items[Count++] = new Impostor { Feet = feet, Scale = scale, Depth = depth, Motion = motion, Time = time, Tint = tint };
+        items[Count++] = new Impostor { Feet = feet, Scale = scale, Depth = depth, Cell = ImpostorAtlas.CellOf(motion, time), Tint = tint };
     }
 
     public void SortNearFirst()
@@ -70,13 +72,26 @@ internal sealed class ImpostorJob : IRangeJob
         for (var i = 0; i < Count; i++) order[bucketStarts[(int)((items[i].Depth - min) * scale)]++] = i;
     }
 
+    /// <summary>Writes this frame's impostors as points instead of into the quad batch.</summary>
+    public void WriteAsPoints(ImpostorPoints target) => points = target;
+
     public void Execute(int start, int end)
     {
+        if (points is { } p)
+        {
+            for (var k = start; k < end; k++)
+            {
+                ref readonly var it = ref items[order[k]];
+                p.Write(k, it.Feet, it.Scale, it.Cell, right, up, it.Tint);
+            }
+            return;
+        }
         var quads = batch!;
+        var frames = ImpostorAtlas.Frames;
         for (var k = start; k < end; k++)
         {
             ref readonly var it = ref items[order[k]];
-            ref readonly var frame = ref ImpostorAtlas.Frame(it.Motion, it.Time);
+            ref readonly var frame = ref frames[it.Cell];
             var s = it.Scale;
             var l = right * (frame.Left * s);
             var r = right * (frame.Right * s);

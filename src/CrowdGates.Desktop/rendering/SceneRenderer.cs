@@ -18,6 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly FigureBatcher figures;
     readonly ParticleRenderer particles = new();
     readonly QuadBatch impostorQuads = new();
+    readonly ImpostorPoints? impostorPoints = GlDirect.Load() ? new ImpostorPoints() : null;
     readonly QuadBatch shadowQuads = new();
     readonly QuadBatch particleQuads = new();
     readonly QuadBatch overlayParticleQuads = new();
@@ -32,7 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(TextureCache textures, FontSet fonts)
     {
         meshBatcher = new MeshBatcher(meshes, textures);
-        figures = new FigureBatcher(workers);
+        figures = new FigureBatcher(workers, impostorPoints);
         texts = new WorldTextRenderer(fonts);
         dot = ParticleRenderer.MakeDotTexture();
         vertexColored = LoadMaterialDefault();
@@ -86,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var blendImpostors = !figures.ImpostorsOpaque;
         if (!blendImpostors) Rlgl.DisableColorBlend();
         if (oneEach) impostorQuads.DrawOneByOne(atlas!.Material);
+        else if (figures.ImpostorsAsPoints) impostorPoints!.Draw(view, atlas!.Texture);
         else impostorQuads.Draw(atlas!.Material);
         if (!blendImpostors) Rlgl.EnableColorBlend();
         meshBatcher.DrawTransparent(plain);
@@ -97,7 +99,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndMode3D();
         FrameProbe.SceneSent = FrameProbe.Now;
         meshes.EndFrame();
-        var figureQuadCalls = oneEach ? impostorQuads.Count + shadowQuads.Count : impostorQuads.Calls + shadowQuads.Calls;
+        var figureQuadCalls = oneEach ? impostorQuads.Count + shadowQuads.Count : impostorQuads.Calls + shadowQuads.Calls + (figures.ImpostorsAsPoints ? 1 : 0);
         DrawCalls = meshBatcher.DrawCalls + figures.FullCalls + figureQuadCalls + particleQuads.Calls + overlayParticleQuads.Calls;
         FrameProbe.FullFigures = figures.FullCount;
         FrameProbe.Impostors = figures.ImpostorCount;
@@ -105,7 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FrameProbe.Faded = figures.FadedCount;
         FrameProbe.DrawCalls = DrawCalls;
         FrameProbe.Vertices = meshBatcher.Vertices + figures.FullCount * FigureMeshData.VerticesPerFigure
-            + 4 * (impostorQuads.Count + shadowQuads.Count + particleQuads.Count + overlayParticleQuads.Count);
+            + (impostorPoints?.Count ?? 0) + 4 * (impostorQuads.Count + shadowQuads.Count + particleQuads.Count + overlayParticleQuads.Count);
     }
 
     /// <summary>Particles drawn by the caller after the interface: world ones asked to be on top, then screen ones.</summary>
@@ -136,12 +138,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         atlas?.Dispose();
         atlas = new ImpostorAtlas(light);
         atlasLight = light;
+        impostorPoints?.SetCells(ImpostorAtlas.Frames);
     }
 
     public void Dispose()
     {
         atlas?.Dispose();
         impostorQuads.Dispose();
+        impostorPoints?.Dispose();
         shadowQuads.Dispose();
         particleQuads.Dispose();
         overlayParticleQuads.Dispose();
