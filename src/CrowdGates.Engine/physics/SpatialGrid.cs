@@ -47,7 +47,6 @@ internal sealed class SpatialGrid : IChunkJob
     ChunkFindings[] findings = [];
     int[] chunkHistograms = [];
     float[] chunkLargest = [];
-    int[] chunkLarge = new int[64]; // each chunk's large sides, at the chunk's own place
     int[] bandCounts = []; // per chunk and band: its small sides there, then where they go
     int[] bandStart = new int[2];
     int[] bandSides = new int[64]; // the small sides, band after band, in side order within one
@@ -91,7 +90,8 @@ internal sealed class SpatialGrid : IChunkJob
 
     struct ChunkFindings
     {
-        public int MinX, MinZ, MaxX, MaxZ, Small, Large;
+        public int MinX, MinZ, MaxX, MaxZ, Small;
+        public bool AnyLarge;
     }
 
     void Run(Pass what, int chunks)
@@ -198,9 +198,15 @@ internal sealed class SpatialGrid : IChunkJob
             maxX = Math.Max(maxX, f.MaxX);
             maxZ = Math.Max(maxZ, f.MaxZ);
             smallCount += f.Small;
-            if (largeCount + f.Large > large.Length) Array.Resize(ref large, StepSnapshot.Grow(large.Length, largeCount + f.Large));
-            Array.Copy(chunkLarge, c * SidesPerChunk, large, largeCount, f.Large);
-            largeCount += f.Large;
+            if (!f.AnyLarge) continue;
+            // Large sides are few: listed here, from the chunks that have any.
+            var (from, to) = ChunkSides(c);
+            for (var i = from; i < to; i++)
+            {
+                if (sideCellX[i] != int.MinValue) continue;
+                if (largeCount == large.Length) Array.Resize(ref large, largeCount * 2);
+                large[largeCount++] = i;
+            }
         }
         if (smallCount == 0)
         {
@@ -225,7 +231,6 @@ internal sealed class SpatialGrid : IChunkJob
         var cell = classifyCell;
         var inv = 1f / cell;
         var sides = snapshot.Sides;
-        var largeFound = chunk * SidesPerChunk;
         var small = 0;
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (var i = from; i < to; i++)
@@ -233,7 +238,6 @@ internal sealed class SpatialGrid : IChunkJob
             ref var side = ref sides[i];
             if (!(Extent(side) <= cell))
             {
-                chunkLarge[largeFound++] = i;
                 sideCellX[i] = int.MinValue;
                 continue;
             }
@@ -250,7 +254,7 @@ internal sealed class SpatialGrid : IChunkJob
         ref var f = ref findings[chunk];
         (f.MinX, f.MinZ, f.MaxX, f.MaxZ) = (minX, minZ, maxX, maxZ);
         f.Small = small;
-        f.Large = largeFound - chunk * SidesPerChunk;
+        f.AnyLarge = small < to - from;
     }
 
     static int Cell(float v, float inv) => (int)Math.Clamp(MathF.Floor(v * inv), -1e9f, 1e9f);
@@ -501,7 +505,6 @@ internal sealed class SpatialGrid : IChunkJob
 
     void EnsureSideCapacity(int n)
     {
-        if (chunkLarge.Length < n) chunkLarge = new int[StepSnapshot.Grow(chunkLarge.Length, n)];
         if (sideCellX.Length >= n) return;
         var size = StepSnapshot.Grow(sideCellX.Length, n);
         sideCellX = new int[size];
