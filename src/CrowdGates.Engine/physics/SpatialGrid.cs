@@ -259,8 +259,9 @@ internal sealed class SpatialGrid : IChunkJob
 
     static int Cell(float v, float inv) => (int)Math.Clamp(MathF.Floor(v * inv), -1e9f, 1e9f);
 
-    // Counting sort of the small sides by cell, row after row: first by band of rows, each chunk
-    // of sides at its own place in each band, then each band by cell on its own.
+    // Counting sort of the small sides by cell, row after row, the sides of a cell in side order.
+    // On several threads first by band of rows, each chunk of sides at its own place in each
+    // band, then each band by cell on its own; on one thread in one go, in fewer passes.
     void FillCells()
     {
         var cells = width * depth;
@@ -271,10 +272,15 @@ internal sealed class SpatialGrid : IChunkJob
             cellFill = new int[size];
         }
         if (entries.Length < smallCount) entries = new GridEntry[StepSnapshot.Grow(entries.Length, smallCount)];
-        if (bandSides.Length < smallCount) bandSides = new int[StepSnapshot.Grow(bandSides.Length, smallCount)];
         var rows = Math.Max(1, depth - 1);
         rowsPerBand = (int)Math.Clamp((long)rows * SidesPerBand / Math.Max(1, smallCount), 1, rows);
         bands = (rows + rowsPerBand - 1) / rowsPerBand;
+        if (WorkerThreads.Count == 1)
+        {
+            FillCellsInOneGo(cells);
+            return;
+        }
+        if (bandSides.Length < smallCount) bandSides = new int[StepSnapshot.Grow(bandSides.Length, smallCount)];
         if (bandCounts.Length < sideChunks * bands) bandCounts = new int[StepSnapshot.Grow(bandCounts.Length, sideChunks * bands)];
         if (bandStart.Length < bands + 1) bandStart = new int[StepSnapshot.Grow(bandStart.Length, bands + 1)];
         Run(Pass.CountBands, sideChunks);
@@ -289,6 +295,33 @@ internal sealed class SpatialGrid : IChunkJob
         Run(Pass.FillBands, bands);
         // The rows past the last band hold no side.
         Array.Fill(cellStart, smallCount, Math.Min(cells, bands * rowsPerBand * width), cells + 1 - Math.Min(cells, bands * rowsPerBand * width));
+    }
+
+    void FillCellsInOneGo(int cells)
+    {
+        Array.Clear(cellStart, 0, cells + 1);
+        var n = snapshot.SideCount;
+        var cellOf = sideCellX;
+        for (var i = 0; i < n; i++)
+        {
+            if (cellOf[i] == int.MinValue) continue;
+            var c = (sideCellZ[i] - originZ) * width + (cellOf[i] - originX);
+            cellOf[i] = c;
+            cellStart[c + 1]++;
+        }
+        for (var c = 0; c < cells; c++)
+        {
+            cellStart[c + 1] += cellStart[c];
+            cellFill[c] = cellStart[c];
+        }
+        var sides = snapshot.Sides;
+        for (var i = 0; i < n; i++)
+        {
+            // Each side lands wherever its cell is: start fetching where a side further on will land.
+            if (i + FetchAhead < n && cellOf[i + FetchAhead] is var soon && soon != int.MinValue) CacheHint.Load(ref entries[cellFill[soon]]);
+            var cell = cellOf[i];
+            if (cell != int.MinValue) GridEntry.Write(ref entries[cellFill[cell]++], sides[i], i);
+        }
     }
 
     // From here on a small side's column entry holds its cell's index in the grid, worked out once.
