@@ -50,6 +50,8 @@ internal sealed class SpatialGrid : IChunkJob
     int[] bandCounts = []; // per chunk and band: its small sides there, then where they go
     int[] bandStart = new int[2];
     int[] bandSides = new int[64]; // the small sides, band after band, in side order within one
+    int[] pairStart = new int[2]; // where each band's pairs go
+    CandidatePairs output = null!;
 
     /// <summary>Cell edge in world units; 0 picks it each step from the colliders' sizes.</summary>
     public float FixedCellSize { get; set; }
@@ -86,7 +88,7 @@ internal sealed class SpatialGrid : IChunkJob
         LargeWithLarge(s, pairs);
     }
 
-    enum Pass { Sizes, Classify, CountBands, SortBands, FillBands, Pairs }
+    enum Pass { Sizes, Classify, CountBands, SortBands, FillBands, Pairs, CopyPairs }
 
     struct ChunkFindings
     {
@@ -109,6 +111,7 @@ internal sealed class SpatialGrid : IChunkJob
             case Pass.CountBands: CountBands(chunk); break;
             case Pass.SortBands: SortBands(chunk); break;
             case Pass.FillBands: FillBand(chunk); break;
+            case Pass.CopyPairs: CopyPairs(chunk); break;
             default:
                 var pairs = bandPairs[chunk];
                 pairs.Clear();
@@ -391,18 +394,22 @@ internal sealed class SpatialGrid : IChunkJob
             bandPairs = grown;
         }
         Run(Pass.Pairs, bands);
-        var total = 0;
-        for (var b = 0; b < bands; b++) total += bandPairs[b].Count;
-        pairs.Reserve(total);
+        if (pairStart.Length < bands + 1) pairStart = new int[StepSnapshot.Grow(pairStart.Length, bands + 1)];
         var n = pairs.Count;
-        for (var b = 0; b < bands; b++)
-        {
-            var band = bandPairs[b];
-            Array.Copy(band.A, 0, pairs.A, n, band.Count);
-            Array.Copy(band.B, 0, pairs.B, n, band.Count);
-            n += band.Count;
-        }
+        for (var b = 0; b < bands; b++) (pairStart[b], n) = (n, n + bandPairs[b].Count);
+        pairs.Reserve(n - pairs.Count);
+        // A packed crowd gives millions of pairs: each band copies its own to its place.
+        output = pairs;
+        Run(Pass.CopyPairs, bands);
+        output = null!;
         pairs.Written(n);
+    }
+
+    void CopyPairs(int band)
+    {
+        var from = bandPairs[band];
+        Array.Copy(from.A, 0, output.A, pairStart[band], from.Count);
+        Array.Copy(from.B, 0, output.B, pairStart[band], from.Count);
     }
 
     // Each cell meets itself, its right neighbour, and the three cells of the row above; in a

@@ -161,7 +161,7 @@ internal sealed class StepSnapshot
             }
             else if (shared != sharedPass)
             {
-                continue;
+                continue; // a collider of an object the other pass makes
             }
             else if (!ReferenceEquals(r.Body, lastBody))
             {
@@ -204,7 +204,6 @@ internal sealed class StepSnapshot
                 case TwoBallHead:
                     staticObject = false;
                     count++;
-                    i++;
                     break;
                 case SharedHead:
                     staticObject = false;
