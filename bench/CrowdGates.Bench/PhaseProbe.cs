@@ -32,6 +32,8 @@ public static class PhaseProbe
         world.AnimationStep += () => Mark(3);
         world.TweenStep += () => Mark(4);
         for (var i = 0; i < CrowdScenario.DefaultWarmup; i++) field.Frame(1.0 / 60.0);
+        var stages = new PhysicsStageTimes();
+        world.GetSystem<PhysicsWorld>().StageTimes = stages;
         var sums = new double[5];
         var bytes = new long[5];
         for (var f = 0; f < frames; f++)
@@ -49,6 +51,8 @@ public static class PhaseProbe
         var physicsWorld = world.GetSystem<PhysicsWorld>();
         output.WriteLine($"phases units={field.Live} spawn+input={Ms(sums[0])} physics={Ms(sums[1])} update+routines+anim={Ms(sums[2])} late+tweens={Ms(sums[3])} render+destroys={Ms(sums[4])}");
         output.WriteLine($"allocated bytes in {frames} frames: spawn+input={bytes[0]} physics={bytes[1]} update+routines+anim={bytes[2]} late+tweens={bytes[3]} render+destroys={bytes[4]}");
+        string Stage(int stage) => stages.Milliseconds(stage, frames).ToString("0.00", CultureInfo.InvariantCulture);
+        output.WriteLine($"physics snapshot={Stage(PhysicsStageTimes.Snapshot)} broad={Stage(PhysicsStageTimes.BroadPhase)} narrow={Stage(PhysicsStageTimes.NarrowPhase)} deliveries={Stage(PhysicsStageTimes.Deliveries)}");
         output.WriteLine($"physics colliders={physicsWorld.ColliderCount} candidate_pairs={physicsWorld.CandidatePairCount} trigger_contacts={physicsWorld.ContactCount} large_sides={physicsWorld.LastLargeSideCount} cell={physicsWorld.LastCellSize.ToString(CultureInfo.InvariantCulture)}");
     }
 }

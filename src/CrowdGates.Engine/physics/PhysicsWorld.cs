@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IWorldSystem
     int currentStep = stepSerial;
     bool stepping;
 
+    /// <summary>Set by a benchmark to time the step's stages; null outside one.</summary>
+    internal PhysicsStageTimes? StageTimes { get; set; }
+
     /// <summary>Grid (the default) or the all-pairs reference; both find the same contacts.</summary>
     public BroadPhaseMode BroadPhase { get; set; } = BroadPhaseMode.Grid;
 
@@ -90,15 +93,21 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             var previousStep = currentStep;
             currentStep = ++stepSerial;
+            var times = StageTimes;
+            times?.Start();
             snapshot.Build(registry, end, end - holes, currentStep, previousStep);
+            times?.End(PhysicsStageTimes.Snapshot);
             if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
             else grid.FindPairs(snapshot, candidates);
+            times?.End(PhysicsStageTimes.BroadPhase);
             spare.Clear();
             narrow.Run(snapshot, candidates, ignoredTriggers, spare, contacts, SeparationRelaxation);
+            times?.End(PhysicsStageTimes.NarrowPhase);
             (contacts, spare) = (spare, contacts);
             contacts.TakeObjects(snapshot.Objects);
             dispatcher.DeliverEntries(contacts, currentStep);
             dispatcher.DeliverExits(spare, previousStep);
+            times?.End(PhysicsStageTimes.Deliveries);
         }
         finally
         {

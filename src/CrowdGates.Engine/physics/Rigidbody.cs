@@ -18,8 +18,8 @@ public sealed class Rigidbody : Component
     [NotCopied] internal int physicsStamp = int.MinValue;
     [NotCopied] internal int physicsSide;
     [NotCopied] internal int physicsLastDrop = int.MinValue;
-    // The step and registry slot of the last object found to belong to this body while a step
-    // gathers its slots on several threads: a second one means the body is not a lone two-ball side.
+    // The step and the lowest registry slot of an object found to belong to this body while a step
+    // gathers its slots on several threads: a second object means several objects share its side.
     [NotCopied] internal long physicsClaim = long.MinValue;
 
     /// <summary>Largest mass a body takes, so two masses still add up to a finite number.</summary>

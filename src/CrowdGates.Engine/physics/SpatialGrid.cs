@@ -17,8 +17,14 @@ internal sealed class SpatialGrid : IChunkJob
     // Rows of cells are met in bands of about this many sides, one band per chunk of work; the
     // bands' pairs are put together in band order, so they come in the order one sweep gives.
     const int SidesPerBand = 2048;
+
+    // The passes over all sides run in fixed chunks of this many, their findings put together in
+    // chunk order, so they come out as one loop over the sides gives them.
+    const int SidesPerChunk = 2048;
+    const int Bins = 64;
     CandidatePairs[] bandPairs = [];
     int rowsPerBand = 1;
+    int bands;
     int[] sideCellX = new int[64];
     int[] sideCellZ = new int[64];
     int[] large = new int[16];
@@ -30,8 +36,22 @@ internal sealed class SpatialGrid : IChunkJob
     GridEntry[] entries = new GridEntry[64];
     float[] sweepKeys = new float[16];
     int[] sweepOrder = new int[16];
-    readonly int[] histogram = new int[64];
-    readonly float[] binLargest = new float[64];
+    readonly int[] histogram = new int[Bins];
+    readonly float[] binLargest = new float[Bins];
+
+    // What a job over the sides or the bands does now, and what its chunks found.
+    Pass pass;
+    StepSnapshot snapshot = null!;
+    float classifyCell;
+    int sideChunks;
+    ChunkFindings[] findings = [];
+    int[] chunkHistograms = [];
+    float[] chunkLargest = [];
+    int[] bandCounts = []; // per chunk and band: its small sides there, then where they go
+    int[] bandStart = new int[2];
+    int[] bandSides = new int[64]; // the small sides, band after band, in side order within one
+    int[] pairStart = new int[2]; // where each band's pairs go
+    CandidatePairs output = null!;
 
     /// <summary>Cell edge in world units; 0 picks it each step from the colliders' sizes.</summary>
     public float FixedCellSize { get; set; }
@@ -48,30 +68,77 @@ internal sealed class SpatialGrid : IChunkJob
         var n = s.SideCount;
         if (n < 2) return;
         EnsureSideCapacity(n);
-        var cell = FixedCellSize > 0f ? FixedCellSize : PickCellSize(s);
-        // Sides spread far apart would need too many empty cells: coarser cells stay correct, only slower.
-        while (!Classify(s, cell)) cell *= 2f;
-        CellSize = cell;
-        FillCells(s);
-        SmallPairsInBands(pairs);
+        snapshot = s;
+        sideChunks = (n + SidesPerChunk - 1) / SidesPerChunk;
+        EnsureChunks(sideChunks);
+        try
+        {
+            var cell = FixedCellSize > 0f ? FixedCellSize : PickCellSize();
+            // Sides spread far apart would need too many empty cells: coarser cells stay correct, only slower.
+            while (!Classify(cell)) cell *= 2f;
+            CellSize = cell;
+            FillCells();
+            SmallPairsInBands(pairs);
+        }
+        finally
+        {
+            snapshot = null!;
+        }
         LargeWithSmall(s, pairs);
         LargeWithLarge(s, pairs);
     }
 
+    enum Pass { Sizes, Classify, CountBands, SortBands, FillBands, Pairs, CopyPairs }
+
+    struct ChunkFindings
+    {
+        public int MinX, MinZ, MaxX, MaxZ, Small;
+        public bool AnyLarge;
+    }
+
+    void Run(Pass what, int chunks)
+    {
+        pass = what;
+        WorkerPool.Run(this, chunks);
+    }
+
+    public void RunChunk(int chunk)
+    {
+        switch (pass)
+        {
+            case Pass.Sizes: MeasureChunk(chunk); break;
+            case Pass.Classify: ClassifyChunk(chunk); break;
+            case Pass.CountBands: CountBands(chunk); break;
+            case Pass.SortBands: SortBands(chunk); break;
+            case Pass.FillBands: FillBand(chunk); break;
+            case Pass.CopyPairs: CopyPairs(chunk); break;
+            default:
+                var pairs = bandPairs[chunk];
+                pairs.Clear();
+                var from = chunk * rowsPerBand;
+                SmallPairs(pairs, from, Math.Min(depth - 1, from + rowsPerBand));
+                break;
+        }
+    }
+
+    (int From, int To) ChunkSides(int chunk) => (chunk * SidesPerChunk, Math.Min(snapshot.SideCount, (chunk + 1) * SidesPerChunk));
+
     // Sizes are binned by powers of two; the cell fits nine sides in ten, and is no larger than
     // the largest of them: a crowd of one size gets cells of just its size, the fewest pairs to look at.
-    float PickCellSize(StepSnapshot s)
+    float PickCellSize()
     {
+        Run(Pass.Sizes, sideChunks);
         Array.Clear(histogram);
         Array.Clear(binLargest);
-        var n = s.SideCount;
-        for (var i = 0; i < n; i++)
+        for (var c = 0; c < sideChunks; c++)
         {
-            var e = Extent(s.Sides[i]);
-            var b = Bin(e);
-            histogram[b]++;
-            if (e > binLargest[b]) binLargest[b] = e;
+            for (var b = 0; b < Bins; b++)
+            {
+                histogram[b] += chunkHistograms[c * Bins + b];
+                binLargest[b] = MathF.Max(binLargest[b], chunkLargest[c * Bins + b]);
+            }
         }
+        var n = snapshot.SideCount;
         var wanted = (n * 9 + 9) / 10;
         var seen = 0;
         for (var b = 0; b < histogram.Length; b++)
@@ -80,6 +147,23 @@ internal sealed class SpatialGrid : IChunkJob
             if (seen >= wanted) return MathF.Min(BinUpper(b), MathF.Max(binLargest[b], 1e-3f));
         }
         return 1f;
+    }
+
+    void MeasureChunk(int chunk)
+    {
+        var (from, to) = ChunkSides(chunk);
+        var counts = chunkHistograms.AsSpan(chunk * Bins, Bins);
+        var largest = chunkLargest.AsSpan(chunk * Bins, Bins);
+        counts.Clear();
+        largest.Clear();
+        var sides = snapshot.Sides;
+        for (var i = from; i < to; i++)
+        {
+            var e = Extent(sides[i]);
+            var b = Bin(e);
+            counts[b]++;
+            if (e > largest[b]) largest[b] = e;
+        }
     }
 
     static float Extent(in SideData side)
@@ -102,31 +186,30 @@ internal sealed class SpatialGrid : IChunkJob
 
     // Splits the sides into small ones (with their centre cell) and large ones; false when the
     // small ones would need far more cells than there are sides.
-    bool Classify(StepSnapshot s, float cell)
+    bool Classify(float cell)
     {
-        var inv = 1f / cell;
+        classifyCell = cell;
+        Run(Pass.Classify, sideChunks);
         largeCount = 0;
         smallCount = 0;
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
-        for (var i = 0; i < s.SideCount; i++)
+        for (var c = 0; c < sideChunks; c++)
         {
-            ref var side = ref s.Sides[i];
-            if (!(Extent(side) <= cell))
+            ref var f = ref findings[c];
+            minX = Math.Min(minX, f.MinX);
+            minZ = Math.Min(minZ, f.MinZ);
+            maxX = Math.Max(maxX, f.MaxX);
+            maxZ = Math.Max(maxZ, f.MaxZ);
+            smallCount += f.Small;
+            if (!f.AnyLarge) continue;
+            // Large sides are few: listed here, from the chunks that have any.
+            var (from, to) = ChunkSides(c);
+            for (var i = from; i < to; i++)
             {
+                if (sideCellX[i] != int.MinValue) continue;
                 if (largeCount == large.Length) Array.Resize(ref large, largeCount * 2);
                 large[largeCount++] = i;
-                sideCellX[i] = int.MinValue;
-                continue;
             }
-            var x = Cell((side.Min.X + side.Max.X) * 0.5f, inv);
-            var z = Cell((side.Min.Z + side.Max.Z) * 0.5f, inv);
-            sideCellX[i] = x;
-            sideCellZ[i] = z;
-            minX = Math.Min(minX, x);
-            minZ = Math.Min(minZ, z);
-            maxX = Math.Max(maxX, x);
-            maxZ = Math.Max(maxZ, z);
-            smallCount++;
         }
         if (smallCount == 0)
         {
@@ -145,10 +228,44 @@ internal sealed class SpatialGrid : IChunkJob
         return true;
     }
 
+    void ClassifyChunk(int chunk)
+    {
+        var (from, to) = ChunkSides(chunk);
+        var cell = classifyCell;
+        var inv = 1f / cell;
+        var sides = snapshot.Sides;
+        var small = 0;
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+        for (var i = from; i < to; i++)
+        {
+            ref var side = ref sides[i];
+            if (!(Extent(side) <= cell))
+            {
+                sideCellX[i] = int.MinValue;
+                continue;
+            }
+            var x = Cell((side.Min.X + side.Max.X) * 0.5f, inv);
+            var z = Cell((side.Min.Z + side.Max.Z) * 0.5f, inv);
+            sideCellX[i] = x;
+            sideCellZ[i] = z;
+            minX = Math.Min(minX, x);
+            minZ = Math.Min(minZ, z);
+            maxX = Math.Max(maxX, x);
+            maxZ = Math.Max(maxZ, z);
+            small++;
+        }
+        ref var f = ref findings[chunk];
+        (f.MinX, f.MinZ, f.MaxX, f.MaxZ) = (minX, minZ, maxX, maxZ);
+        f.Small = small;
+        f.AnyLarge = small < to - from;
+    }
+
     static int Cell(float v, float inv) => (int)Math.Clamp(MathF.Floor(v * inv), -1e9f, 1e9f);
 
-    // Counting sort of the small sides by cell, row after row.
-    void FillCells(StepSnapshot s)
+    // Counting sort of the small sides by cell, row after row, the sides of a cell in side order.
+    // On several threads first by band of rows, each chunk of sides at its own place in each
+    // band, then each band by cell on its own; on one thread in one go, in fewer passes.
+    void FillCells()
     {
         var cells = width * depth;
         if (cellStart.Length < cells + 1)
@@ -158,9 +275,35 @@ internal sealed class SpatialGrid : IChunkJob
             cellFill = new int[size];
         }
         if (entries.Length < smallCount) entries = new GridEntry[StepSnapshot.Grow(entries.Length, smallCount)];
+        var rows = Math.Max(1, depth - 1);
+        rowsPerBand = (int)Math.Clamp((long)rows * SidesPerBand / Math.Max(1, smallCount), 1, rows);
+        bands = (rows + rowsPerBand - 1) / rowsPerBand;
+        if (WorkerThreads.Count == 1)
+        {
+            FillCellsInOneGo(cells);
+            return;
+        }
+        if (bandSides.Length < smallCount) bandSides = new int[StepSnapshot.Grow(bandSides.Length, smallCount)];
+        if (bandCounts.Length < sideChunks * bands) bandCounts = new int[StepSnapshot.Grow(bandCounts.Length, sideChunks * bands)];
+        if (bandStart.Length < bands + 1) bandStart = new int[StepSnapshot.Grow(bandStart.Length, bands + 1)];
+        Run(Pass.CountBands, sideChunks);
+        var total = 0;
+        for (var b = 0; b < bands; b++)
+        {
+            bandStart[b] = total;
+            for (var c = 0; c < sideChunks; c++) (bandCounts[c * bands + b], total) = (total, total + bandCounts[c * bands + b]);
+        }
+        bandStart[bands] = total;
+        Run(Pass.SortBands, sideChunks);
+        Run(Pass.FillBands, bands);
+        // The rows past the last band hold no side.
+        Array.Fill(cellStart, smallCount, Math.Min(cells, bands * rowsPerBand * width), cells + 1 - Math.Min(cells, bands * rowsPerBand * width));
+    }
+
+    void FillCellsInOneGo(int cells)
+    {
         Array.Clear(cellStart, 0, cells + 1);
-        var n = s.SideCount;
-        // From here on a small side's column entry holds its cell's index in the grid, worked out once.
+        var n = snapshot.SideCount;
         var cellOf = sideCellX;
         for (var i = 0; i < n; i++)
         {
@@ -174,21 +317,71 @@ internal sealed class SpatialGrid : IChunkJob
             cellStart[c + 1] += cellStart[c];
             cellFill[c] = cellStart[c];
         }
+        var sides = snapshot.Sides;
         for (var i = 0; i < n; i++)
         {
             // Each side lands wherever its cell is: start fetching where a side further on will land.
             if (i + FetchAhead < n && cellOf[i + FetchAhead] is var soon && soon != int.MinValue) CacheHint.Load(ref entries[cellFill[soon]]);
             var cell = cellOf[i];
-            if (cell != int.MinValue) GridEntry.Write(ref entries[cellFill[cell]++], s.Sides[i], i);
+            if (cell != int.MinValue) GridEntry.Write(ref entries[cellFill[cell]++], sides[i], i);
+        }
+    }
+
+    // From here on a small side's column entry holds its cell's index in the grid, worked out once.
+    void CountBands(int chunk)
+    {
+        var (from, to) = ChunkSides(chunk);
+        var counts = bandCounts.AsSpan(chunk * bands, bands);
+        counts.Clear();
+        var cellOf = sideCellX;
+        for (var i = from; i < to; i++)
+        {
+            if (cellOf[i] == int.MinValue) continue;
+            var row = sideCellZ[i] - originZ;
+            cellOf[i] = row * width + (cellOf[i] - originX);
+            counts[row / rowsPerBand]++;
+        }
+    }
+
+    void SortBands(int chunk)
+    {
+        var (from, to) = ChunkSides(chunk);
+        var next = bandCounts.AsSpan(chunk * bands, bands);
+        var cellOf = sideCellX;
+        for (var i = from; i < to; i++)
+            if (cellOf[i] != int.MinValue) bandSides[next[(sideCellZ[i] - originZ) / rowsPerBand]++] = i;
+    }
+
+    void FillBand(int band)
+    {
+        var firstCell = band * rowsPerBand * width;
+        var endCell = Math.Min(depth, (band + 1) * rowsPerBand) * width;
+        var from = bandStart[band];
+        var to = bandStart[band + 1];
+        var cellOf = sideCellX;
+        var sides = snapshot.Sides;
+        Array.Clear(cellFill, firstCell, endCell - firstCell);
+        for (var k = from; k < to; k++) cellFill[cellOf[bandSides[k]]]++;
+        var start = from;
+        for (var c = firstCell; c < endCell; c++)
+        {
+            var count = cellFill[c];
+            cellStart[c] = start;
+            cellFill[c] = start;
+            start += count;
+        }
+        for (var k = from; k < to; k++)
+        {
+            // Each side lands wherever its cell is: start fetching where a side further on will land.
+            if (k + FetchAhead < to) CacheHint.Load(ref sides[bandSides[k + FetchAhead]]);
+            var i = bandSides[k];
+            GridEntry.Write(ref entries[cellFill[cellOf[i]]++], sides[i], i);
         }
     }
 
     void SmallPairsInBands(CandidatePairs pairs)
     {
-        var rows = depth - 1;
-        if (rows <= 0) return;
-        rowsPerBand = (int)Math.Clamp((long)rows * SidesPerBand / Math.Max(1, smallCount), 1, rows);
-        var bands = (rows + rowsPerBand - 1) / rowsPerBand;
+        if (depth - 1 <= 0) return;
         if (bandPairs.Length < bands)
         {
             var grown = new CandidatePairs[StepSnapshot.Grow(bandPairs.Length, bands)];
@@ -200,27 +393,23 @@ internal sealed class SpatialGrid : IChunkJob
             }
             bandPairs = grown;
         }
-        WorkerPool.Run(this, bands);
-        var total = 0;
-        for (var b = 0; b < bands; b++) total += bandPairs[b].Count;
-        pairs.Reserve(total);
+        Run(Pass.Pairs, bands);
+        if (pairStart.Length < bands + 1) pairStart = new int[StepSnapshot.Grow(pairStart.Length, bands + 1)];
         var n = pairs.Count;
-        for (var b = 0; b < bands; b++)
-        {
-            var band = bandPairs[b];
-            Array.Copy(band.A, 0, pairs.A, n, band.Count);
-            Array.Copy(band.B, 0, pairs.B, n, band.Count);
-            n += band.Count;
-        }
+        for (var b = 0; b < bands; b++) (pairStart[b], n) = (n, n + bandPairs[b].Count);
+        pairs.Reserve(n - pairs.Count);
+        // A packed crowd gives millions of pairs: each band copies its own to its place.
+        output = pairs;
+        Run(Pass.CopyPairs, bands);
+        output = null!;
         pairs.Written(n);
     }
 
-    public void RunChunk(int band)
+    void CopyPairs(int band)
     {
-        var pairs = bandPairs[band];
-        pairs.Clear();
-        var from = band * rowsPerBand;
-        SmallPairs(pairs, from, Math.Min(depth - 1, from + rowsPerBand));
+        var from = bandPairs[band];
+        Array.Copy(from.A, 0, output.A, pairStart[band], from.Count);
+        Array.Copy(from.B, 0, output.B, pairStart[band], from.Count);
     }
 
     // Each cell meets itself, its right neighbour, and the three cells of the row above; in a
@@ -343,6 +532,15 @@ internal sealed class SpatialGrid : IChunkJob
             for (var j = i + 1; j < largeCount && sweepKeys[j] < end; j++)
                 if (StepSnapshot.Worth(a, s.Sides[sweepOrder[j]])) pairs.Add(sweepOrder[i], sweepOrder[j]);
         }
+    }
+
+    void EnsureChunks(int chunks)
+    {
+        if (findings.Length >= chunks) return;
+        var size = StepSnapshot.Grow(findings.Length, chunks);
+        findings = new ChunkFindings[size];
+        chunkHistograms = new int[size * Bins];
+        chunkLargest = new float[size * Bins];
     }
 
     void EnsureSideCapacity(int n)

@@ -36,16 +36,17 @@ internal sealed class StepSnapshot
     const int Ahead = 16;
 
     // Per registry slot, what the gathering found: a hole or another collider of the object
-    // before (Skip), the first collider of an object (Head, its pose gathered), or the first of a
-    // two-ball pair (TwoBallHead, its balls and body gathered too).
-    const byte Skip = 0, Head = 1, TwoBallHead = 2;
+    // before (Skip), the first collider of an object (Head, its pose gathered), the first of a
+    // two-ball pair (TwoBallHead, its balls and body gathered too), or, on several threads, the
+    // first collider of an object whose body other objects share (SharedHead, its pose gathered).
+    const byte Skip = 0, Head = 1, TwoBallHead = 2, SharedHead = 3;
     const int SlotsPerChunk = 1024;
     byte[] slotKind = new byte[64];
     Pose[] poses = new Pose[64];
     GatheredPair[] gathered = new GatheredPair[64];
-    int[] pairSide = new int[64]; // the side a two-ball head was given, or -1
-    bool deferring; // two-ball sides numbered in one pass and written in a later one
-    // Slot i's gathered data sits at i & scratchMask: every slot's while deferring, a small ring
+    int[] pairSide = new int[64]; // the side a two-ball head, or a shared body's first head, was given; or -1
+    bool onWorkers; // gathered, counted and written in passes over fixed chunks, on all threads
+    // Slot i's gathered data sits at i & scratchMask: every slot's on the workers, a small ring
     // in one sweep (each slot is gathered and used at once, so memory is not filled for nothing).
     int scratchMask = -1;
     const int SweepRing = 63;
@@ -56,10 +57,11 @@ internal sealed class StepSnapshot
     public StepSnapshot() => gathering = new Gathering(this);
 
     /// <summary>
-    /// Takes the step's picture of the registry. On several threads the heavy reads (poses, balls,
-    /// bodies) are gathered per slot on all of them, the sides are numbered in slot order on this
-    /// one, and the two-ball sides, nearly all of them, are written on all of them again. On one
-    /// thread the same three things are done slot by slot in one sweep.
+    /// Takes the step's picture of the registry, its sides numbered in slot order. On several
+    /// threads the heavy reads (poses, balls, bodies) are gathered per slot, the sides each chunk
+    /// of slots makes are counted, and each chunk makes its sides from where the counts before it
+    /// end, all on every thread; only the sides of bodies that several objects share are made here,
+    /// after the others. On one thread the same is done slot by slot in one sweep.
     /// </summary>
     public void Build(RegisteredCollider[] registered, int end, int live, int step, int previousStep)
     {
@@ -74,69 +76,83 @@ internal sealed class StepSnapshot
         var chunks = (end + SlotsPerChunk - 1) / SlotsPerChunk;
         if (WorkerThreads.Count == 1 || chunks < 2)
         {
-            deferring = false;
+            onWorkers = false;
             scratchMask = SweepRing;
-            Number(registered, end, step, previousStep);
+            SideCount = Number(0, end, 0, Pass.Sweep, plainParents, ref plainParentNext);
         }
         else
         {
-            deferring = true;
+            onWorkers = true;
             scratchMask = -1;
             EnsureScratch(end);
             gathering.EnsureChunks(chunks);
-            gathering.Filling = false;
-            WorkerPool.Run(gathering, chunks);
-            Number(registered, end, step, previousStep);
-            gathering.Filling = true;
-            WorkerPool.Run(gathering, chunks);
+            gathering.Run(Pass.Gather, chunks);
+            gathering.MakeRoomForShapes(chunks);
+            gathering.Run(Pass.Count, chunks);
+            SideCount = gathering.NumberChunks(chunks);
+            gathering.Run(Pass.Write, chunks);
+            gathering.WriteShared(chunks);
         }
         building = [];
         Objects.ForgetUnused(end, SideCount);
     }
 
-    // Gives every side its number in slot order and makes all but the two-ball ones (and those
-    // too, unless they are deferred). In one sweep each slot is gathered just before.
-    void Number(RegisteredCollider[] registered, int end, int step, int previousStep)
+    // What a pass over the slots does: gather them on the workers; count the sides of a chunk; or
+    // number and make sides, in one sweep (gathering each slot just before), for a chunk (all but
+    // the sides of shared bodies), or for the shared bodies alone.
+    enum Pass { Gather, Count, Sweep, Write, Shared }
+
+    // Numbers and makes the sides of the objects whose first collider lies in from..to, in slot
+    // order from the number given, and returns the number after the last. A shared body's first
+    // head only takes its number in a chunk's pass: its side is made in the pass over shared
+    // bodies, which numbers nothing.
+    int Number(int from, int to, int next, Pass pass, Transform?[] parents, ref int parentNext)
     {
-        GameObject? lastObject = null;
+        var registered = building;
+        var step = buildStep;
+        var previousStep = buildPreviousStep;
+        var sharedPass = pass == Pass.Shared;
         GameObject? lastGathered = null;
         Rigidbody? lastBody = null;
+        var shared = false;
         Vector3 position = default, scale = default;
         Quaternion rotation = default;
         byte layer = 0;
-        for (var i = 0; i < end; i++)
+        for (var i = from; i < to; i++)
         {
-            if (!deferring)
+            if (i + Ahead < to)
             {
-                if (i + Ahead < end)
-                {
-                    // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
-                    ref var soon = ref registered[i + Ahead];
-                    CacheHint.Load(soon.Transform, 3);
-                    CacheHint.Load(soon.Body);
-                }
-                GatherSlot(i, ref lastGathered, plainParents, ref plainParentNext);
+                // Transforms and bodies lie all over the heap: start fetching the ones a few colliders on.
+                ref var soon = ref registered[i + Ahead];
+                if (pass == Pass.Sweep) CacheHint.Load(soon.Transform, 3);
+                if (pass == Pass.Sweep || slotKind[i + Ahead] != Skip) CacheHint.Load(soon.Body);
             }
+            if (pass == Pass.Sweep) GatherSlot(i, ref lastGathered, parents, ref parentNext);
             ref var r = ref registered[i];
             if (r.Collider is null) continue;
             var kind = slotKind[i & scratchMask];
             if (kind != Skip)
             {
+                shared = kind == SharedHead;
+                if (shared != sharedPass)
+                {
+                    if (shared && IsFirstClaim(r.Body!, i)) pairSide[i] = next++;
+                    continue;
+                }
                 layer = r.Layer;
                 lastBody = r.Body;
-                lastObject = r.GameObject;
-                // Gathered on several threads, a body found by a second object lost its two-ball
-                // head already; in one sweep a body met before has this step's stamp.
-                if (kind == TwoBallHead && (deferring || lastBody!.physicsStamp != step))
+                // Gathered on the workers, a body found by a second object is shared already; in
+                // one sweep a body met before has this step's stamp.
+                if (kind == TwoBallHead && (onWorkers || lastBody!.physicsStamp != step))
                 {
-                    pairSide[i & scratchMask] = SideCount++;
-                    if (!deferring)
+                    pairSide[i & scratchMask] = next++;
+                    if (!onWorkers)
                     {
                         // The pair's second slot needs no gathering of its own: it is the object's.
                         var second = registered[i + 1].Collider;
                         if (!ReferenceEquals(Objects.Colliders[i + 1], second)) Objects.Colliders[i + 1] = second;
-                        WriteTwoBallSide(i);
                     }
+                    WriteTwoBallSide(i);
                     i++;
                     continue;
                 }
@@ -144,6 +160,10 @@ internal sealed class StepSnapshot
                 position = pose.Position;
                 rotation = pose.Rotation;
                 scale = pose.Scale;
+            }
+            else if (shared != sharedPass)
+            {
+                continue; // a collider of an object the other pass makes
             }
             else if (!ReferenceEquals(r.Body, lastBody))
             {
@@ -154,14 +174,59 @@ internal sealed class StepSnapshot
             data.Trigger = r.Local.IsTrigger;
             var body = lastBody;
             int side;
-            if (body is null) side = StaticSide(r.Collider, step, previousStep);
+            if (body is null) side = StaticSide(next++, r.Collider, step, previousStep);
             else if (body.physicsStamp == step) side = body.physicsSide;
-            else side = BodySide(body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep);
+            else
+            {
+                var number = sharedPass ? pairSide[i] : next++;
+                side = BodySide(number, body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep, parents, ref parentNext);
+            }
             data.Layer = layer;
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
             else PlaceShape(ref data, ref ShapeAt(i), in r.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
         }
+        return next;
+    }
+
+    // How many sides the objects whose first collider lies in from..to make, as Number makes them.
+    int CountSides(int from, int to, out bool anyShared)
+    {
+        var count = 0;
+        var staticObject = false;
+        anyShared = false;
+        for (var i = from; i < to; i++)
+        {
+            switch (slotKind[i])
+            {
+                case Head:
+                    staticObject = building[i].Body is null;
+                    count++; // a static collider's side, or the side of a body no other object has
+                    break;
+                case TwoBallHead:
+                    staticObject = false;
+                    count++;
+                    break;
+                case SharedHead:
+                    staticObject = false;
+                    anyShared = true;
+                    if (IsFirstClaim(building[i].Body!, i)) count++;
+                    break;
+                default:
+                    // Each collider of a static object is a side of its own.
+                    if (staticObject && building[i].Collider is not null) count++;
+                    break;
+            }
+        }
+        return count;
+    }
+
+    // The first collider of an object at or after the slot (or the end): where the objects of a
+    // chunk start, so each object is made by the chunk its first collider lies in.
+    int FirstHead(int slot)
+    {
+        while (slot < buildEnd && slotKind[slot] == Skip) slot++;
+        return slot;
     }
 
     void WriteTwoBallSide(int slot)
@@ -236,11 +301,11 @@ internal sealed class StepSnapshot
             || !IsTwoBallPair(ref r, ref registered[i + 1], NextObject(registered, i + 2, end)))
         {
             slotKind[i & scratchMask] = Head;
-            if (body is not null && deferring) Claim(body, i);
+            if (body is not null && onWorkers) Claim(body, i);
             return;
         }
         slotKind[i & scratchMask] = TwoBallHead;
-        if (deferring) Claim(body, i);
+        if (onWorkers) Claim(body, i);
         ref var next = ref registered[i + 1];
         ref var g = ref gathered[i & scratchMask];
         Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
@@ -265,23 +330,30 @@ internal sealed class StepSnapshot
         return null;
     }
 
-    // A two-ball side numbered now and written later must be its body's only side: a body found
-    // by a second object this step (a child's collider, or colliders of its own after a gap)
-    // takes the general way instead, whichever of the two threads gets there first.
+    // A side made by a chunk must be its body's only one: a body found by a second object this
+    // step (a child's collider, or colliders of its own after a gap) is shared, and its side is
+    // made apart, in slot order. The claim keeps the lowest slot, where the side is numbered;
+    // every claimant but the first meets another one, so all of them learn they share.
     void Claim(Rigidbody body, int slot)
     {
         var mine = ((long)buildStep << 32) | (uint)slot;
-        var before = Interlocked.Exchange(ref body.physicsClaim, mine);
-        if ((int)(before >> 32) != buildStep) return;
-        Demote(slot);
-        Demote((int)(uint)before);
+        var seen = Volatile.Read(ref body.physicsClaim);
+        while (true)
+        {
+            if ((int)(seen >> 32) == buildStep && (uint)seen < (uint)slot) break;
+            var before = Interlocked.CompareExchange(ref body.physicsClaim, mine, seen);
+            if (before == seen) break;
+            seen = before;
+        }
+        if ((int)(seen >> 32) != buildStep) return;
+        Share(slot);
+        Share((int)(uint)seen);
     }
 
     // Written after the slot's own kind (the claim comes after it), so it stays.
-    void Demote(int slot)
-    {
-        if (Volatile.Read(ref slotKind[slot]) == TwoBallHead) Volatile.Write(ref slotKind[slot], Head);
-    }
+    void Share(int slot) => Volatile.Write(ref slotKind[slot], SharedHead);
+
+    static bool IsFirstClaim(Rigidbody body, int slot) => (uint)body.physicsClaim == (uint)slot;
 
     /// <summary>What a body's side takes from the body, read once.</summary>
     internal struct BodyFacts
@@ -323,29 +395,44 @@ internal sealed class StepSnapshot
         Nested = bodyTransform.parentRef is { } parent && UnderBody(parent, parents, ref parentNext),
     };
 
-    /// <summary>Gathers the slots of a chunk, or writes the two-ball sides numbered in it.</summary>
+    /// <summary>The passes over fixed chunks of slots, on the workers.</summary>
     sealed class Gathering(StepSnapshot snapshot) : IChunkJob
     {
-        public bool Filling;
-        // Per chunk, as a chunk may run on any thread.
+        Pass pass;
+        // Per chunk, as a chunk may run on any thread: its parents known to have no body, its
+        // count of sides and then the number of its first, and whether it has shared bodies.
         Transform?[][] parents = [];
         int[] parentNext = [];
+        int[] sides = [];
+        bool[] shared = [];
+        // The last slot of a chunk holding a collider that needs its full shape (not a ball), or -1.
+        int[] lastShape = [];
+
+        public void Run(Pass what, int chunks)
+        {
+            pass = what;
+            WorkerPool.Run(this, chunks);
+        }
 
         public void RunChunk(int chunk)
         {
             var from = chunk * SlotsPerChunk;
             var to = Math.Min(snapshot.buildEnd, from + SlotsPerChunk);
-            var registered = snapshot.building;
-            if (Filling)
+            if (pass == Pass.Gather)
             {
-                for (var i = from; i < to; i++)
-                {
-                    if (snapshot.pairSide[i] < 0) continue;
-                    if (i + Ahead < to && snapshot.pairSide[i + Ahead] >= 0) CacheHint.Load(registered[i + Ahead].Body);
-                    snapshot.WriteTwoBallSide(i);
-                }
+                Gather(chunk, from, to);
                 return;
             }
+            // Objects run on past a chunk's end: each belongs to the chunk of its first collider.
+            from = snapshot.FirstHead(from);
+            to = snapshot.FirstHead(to);
+            if (pass == Pass.Count) sides[chunk] = snapshot.CountSides(from, to, out shared[chunk]);
+            else snapshot.Number(from, to, sides[chunk], Pass.Write, parents[chunk], ref parentNext[chunk]);
+        }
+
+        void Gather(int chunk, int from, int to)
+        {
+            var registered = snapshot.building;
             var cache = parents[chunk];
             Array.Clear(cache);
             // The object of the last collider before the chunk, holes skipped.
@@ -356,6 +443,7 @@ internal sealed class StepSnapshot
                 lastObject = registered[i].GameObject;
                 break;
             }
+            var shape = -1;
             for (var i = from; i < to; i++)
             {
                 if (i + Ahead < to)
@@ -366,6 +454,39 @@ internal sealed class StepSnapshot
                     CacheHint.Load(soon.Body);
                 }
                 snapshot.GatherSlot(i, ref lastObject, cache, ref parentNext[chunk]);
+                if (registered[i].Collider is not null && registered[i].Local.Kind != ShapeKind.Sphere) shape = i;
+            }
+            lastShape[chunk] = shape;
+        }
+
+        /// <summary>
+        /// Grows the full shapes, on this thread, as far as the chunks will write them: growing them
+        /// from a worker would drop what other workers write into the old array meanwhile.
+        /// </summary>
+        public void MakeRoomForShapes(int chunks)
+        {
+            var last = -1;
+            for (var c = 0; c < chunks; c++) last = Math.Max(last, lastShape[c]);
+            if (last >= 0) snapshot.ShapeAt(last);
+        }
+
+        /// <summary>Turns each chunk's count of sides into the number of its first side; returns the step's count.</summary>
+        public int NumberChunks(int chunks)
+        {
+            var total = 0;
+            for (var c = 0; c < chunks; c++) (sides[c], total) = (total, total + sides[c]);
+            return total;
+        }
+
+        /// <summary>The sides of the bodies several objects share, chunk after chunk, so in slot order.</summary>
+        public void WriteShared(int chunks)
+        {
+            for (var c = 0; c < chunks; c++)
+            {
+                if (!shared[c]) continue;
+                var from = snapshot.FirstHead(c * SlotsPerChunk);
+                var to = snapshot.FirstHead(Math.Min(snapshot.buildEnd, (c + 1) * SlotsPerChunk));
+                snapshot.Number(from, to, 0, Pass.Shared, snapshot.plainParents, ref snapshot.plainParentNext);
             }
         }
 
@@ -378,6 +499,9 @@ internal sealed class StepSnapshot
             for (var c = parents.Length; c < chunks; c++) grown[c] = new Transform?[4];
             parents = grown;
             Array.Resize(ref parentNext, chunks);
+            Array.Resize(ref sides, chunks);
+            Array.Resize(ref shared, chunks);
+            Array.Resize(ref lastShape, chunks);
         }
     }
 
@@ -524,10 +648,9 @@ internal sealed class StepSnapshot
         return found;
     }
 
-    int BodySide(Rigidbody body, Transform bodyTransform, int step, int previousStep)
+    int BodySide(int s, Rigidbody body, Transform bodyTransform, int step, int previousStep, Transform?[] parents, ref int parentNext)
     {
-        var s = SideCount++;
-        var facts = Facts(body, bodyTransform, previousStep, plainParents, ref plainParentNext);
+        var facts = Facts(body, bodyTransform, previousStep, parents, ref parentNext);
         MakeBodySide(s, body, bodyTransform, in facts, step);
         return s;
     }
@@ -554,9 +677,8 @@ internal sealed class StepSnapshot
         return false;
     }
 
-    int StaticSide(Collider c, int step, int previousStep)
+    int StaticSide(int s, Collider c, int step, int previousStep)
     {
-        var s = SideCount++;
         ref var objects = ref Objects.Sides[s];
         if (objects.BodyTransform is not null) objects.BodyTransform = null;
         InitSide(s, c, null, c.GetInstanceID(), c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
