@@ -150,7 +150,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particleQuads.Dispose();
         overlayParticleQuads.Dispose();
         figures.Dispose();
-        workers.Dispose();
         meshes.Dispose();
         plain.Dispose();
         instanced.Dispose();

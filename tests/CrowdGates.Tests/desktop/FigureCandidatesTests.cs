@@ -60,7 +60,7 @@ public sealed class FigureCandidatesTests : EngineTest
     {
         var read = new FigureCandidates();
         read.Begin(renderers.ToArray(), view);
-        using (var pool = new RangeWorkers(workers)) pool.Run(read, read.Count, 64);
+        new RangeWorkers(workers).Run(read, read.Count, 64);
         var result = new List<string>(read.Count);
         for (var i = 0; i < read.Count; i++)
         {

@@ -44,11 +44,9 @@ public sealed class RangeWorkersTests
     public void Every_index_is_done_exactly_once(int workers, int count, int chunk)
     {
         var job = new Marks(count);
-        using (var pool = new RangeWorkers(workers))
-        {
-            pool.Run(job, count, chunk);
-            pool.Run(job, count, chunk);
-        }
+        var pool = new RangeWorkers(workers);
+        pool.Run(job, count, chunk);
+        pool.Run(job, count, chunk);
 
         Assert.All(job.Hits, h => Assert.Equal(2, h));
     }
@@ -57,7 +55,7 @@ public sealed class RangeWorkersTests
     public void A_pool_with_no_workers_runs_everything_on_the_calling_thread()
     {
         var job = new Marks(4000);
-        using (var pool = new RangeWorkers(RangeWorkers.WorkersFor(1))) pool.Run(job, job.Hits.Length, 16);
+        new RangeWorkers(RangeWorkers.WorkersFor(1)).Run(job, job.Hits.Length, 16);
 
         Assert.All(job.Threads, t => Assert.Equal(Environment.CurrentManagedThreadId, t));
     }
@@ -65,7 +63,7 @@ public sealed class RangeWorkersTests
     [Fact]
     public void A_failing_job_is_reported_on_the_calling_thread_and_the_pool_still_works()
     {
-        using var pool = new RangeWorkers(3);
+        var pool = new RangeWorkers(3);
         var failing = new Failing();
 
         var e = Assert.ThrowsAny<Exception>(() => pool.Run(failing, 10_000, 8));
