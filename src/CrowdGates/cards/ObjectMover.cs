@@ -1,6 +1,6 @@
 namespace CrowdGates.Cards;
 
-/// <summary>Glides an interface element toward a target element's place and size, and switches itself off on arrival.</summary>
+/// <summary>Glides an interface element toward a target element's place and size, and switches itself off once both are reached.</summary>
 public class ObjectMover : MonoBehaviour
 {
     public RectTransform? objRectTransform;
@@ -23,8 +23,11 @@ public class ObjectMover : MonoBehaviour
         var goal = target.position;
         var position = Vector3.Lerp(own.position, goal, k);
         own.position = position;
-        own.sizeDelta = Vector2.Lerp(own.sizeDelta, target.sizeDelta, k);
-        // The last sliver of the way is left open: close enough is where it stops.
-        if (Vector3.DistanceSquared(position, goal) < StopDistance) enabled = false;
+        var size = Vector2.Lerp(own.sizeDelta, target.sizeDelta, k);
+        own.sizeDelta = size;
+        // The last sliver of the way is left open: close enough is where it stops. The size must
+        // be close too, or a card dealt right beside its place would stay at its dealt size.
+        if (Vector3.DistanceSquared(position, goal) < StopDistance && Vector2.DistanceSquared(size, target.sizeDelta) < StopDistance)
+            enabled = false;
     }
 }

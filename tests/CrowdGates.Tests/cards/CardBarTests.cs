@@ -147,6 +147,27 @@ public class CardBarTests : CardTest
         Assert.Equal(new[] { first, second }, Bar.UiItems);
     }
 
+    [Fact]
+    public void Every_dealt_card_settles_at_the_size_of_its_place_the_one_dealt_beside_the_deal_point_too()
+    {
+        Play(5, [.. Enumerable.Range(0, 5).Select(i => Add(i + 1, 0.2f * (i + 1)))]);
+        // A layout of the shipped levels: five cells put the last one a pixel or two from the deal point.
+        Bar.minCount = 1;
+        Bar.maxCount = 5;
+        Bar.minProperty = new LayoutGroupProperty(Vector2.Zero, new Vector2(150f, 180f), new RectOffset(0, 0, 10, 10));
+        Bar.maxProperty = new LayoutGroupProperty(new Vector2(8f, 0f), new Vector2(98f, 130f), new RectOffset(0, 0, 26, 26));
+        RunToDealTime(1f);
+        RunSeconds(3f);
+
+        Assert.Equal(5, Bar.UiItems.Count);
+        for (var i = 0; i < 5; i++)
+        {
+            var card = RectTransform.Of(Bar.UiItems[i].gameObject).sizeDelta;
+            var place = Bar.ShadowGridElements[i].sizeDelta;
+            Assert.True(Vector2.Distance(card, place) < 1f, $"card {i + 1} is {card} in a place of {place}");
+        }
+    }
+
     [Theory]
     [InlineData(1, 0f)]
     [InlineData(3, 2f / 3f)]

@@ -96,13 +96,25 @@ public class CardMotionTests : EngineTest
     [Fact]
     public void A_follower_already_close_moves_one_step_and_switches_off_in_that_frame()
     {
-        var target = Rect("Target", new Vector2(0.4f, 0f));
+        var target = Rect("Target", new Vector2(0.4f, 0f), new Vector2(50f, 50f));
         var mover = Follower(Vector2.Zero, target);
         var start = mover.objRectTransform!.position.X;
         Host.Step();
         Assert.False(mover.enabled);
         var moved = mover.objRectTransform.position.X - start;
         Assert.Equal(0.4f * 5f * Frame, moved, 4);
+    }
+
+    [Fact]
+    public void A_follower_on_its_place_but_not_yet_its_size_keeps_going_until_the_size_is_reached()
+    {
+        var target = Rect("Target", new Vector2(0.4f, 0f), new Vector2(98f, 130f));
+        var mover = Follower(Vector2.Zero, target);
+        Host.Step();
+        Assert.True(mover.enabled);
+
+        Host.RunUntil(() => !mover.enabled, "the follower to reach its size and switch off", maxSeconds: 10f);
+        Assert.True(Vector2.Distance(target.sizeDelta, mover.objRectTransform!.sizeDelta) < MathF.Sqrt(0.5f));
     }
 
     [Fact]
