@@ -51,6 +51,7 @@ internal static class WindowRunner
         // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
         var opening = Task.Run(() => content.Open(options));
         var windowProblem = OpenWindow(width, height);
+        X11Probe.Release();
         StartupMarks.Mark("window");
         if (windowProblem is not null)
         {
