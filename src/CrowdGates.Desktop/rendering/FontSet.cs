@@ -46,8 +46,17 @@ internal sealed unsafe class FontSet : IDisposable
         pendingBold = Task.Run(() => Raster.Of(Path.Combine(assetsRoot, BoldFile), codepoints));
     }
 
-    // The first frame (the loading cover) draws one face: the other's upload waits for its first text.
+    // A face goes up to the GPU while the host waits for the world, else when its first text is drawn.
     public Face Get(bool isBold) => isBold ? bold ??= Face.Upload(boldRaster.Result) : regular ??= Face.Upload(regularRaster.Result);
+
+    /// <summary>Uploads one face not yet on the GPU; false when both are there.</summary>
+    public bool UploadNext()
+    {
+        if (regular is null) Get(false);
+        else if (bold is null) Get(true);
+        else return false;
+        return true;
+    }
 
     public void Dispose()
     {

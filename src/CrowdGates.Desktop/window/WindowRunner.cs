@@ -45,11 +45,11 @@ internal static class WindowRunner
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var column = PlayColumn.For(width, height);
         Screen.SetSize(column.Width, column.Height);
-        FontSet.StartLoading(assets);
-        LevelWarmUp.Start();
-        var sounds = Sound ? SoundDevice.StartRendering() : null;
-        // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
+        // Opening a window costs a fifth of a second in the driver; the world needs no window, so
+        // it is built meanwhile, started first: it takes about as long as the window.
         var opening = Task.Run(() => content.Open(options));
+        FontSet.StartLoading(assets);
+        var sounds = Sound ? SoundDevice.StartRendering() : null;
         var windowProblem = OpenWindow(width, height);
         X11Probe.Release();
         StartupMarks.Mark("window");
@@ -123,6 +123,8 @@ internal static class WindowRunner
             SetWindowMinSize(180, 320);
             frame = new FrameDrawer(assets);
             StartupMarks.Mark("drawer");
+            // The world takes about as long as the window: what the drawer can do without it is done while it loads.
+            while (!opening.IsCompleted && frame.PrepareAhead()) { }
         }
         catch (Exception e)
         {
