@@ -49,7 +49,6 @@ internal static class WindowRunner
         // it is built meanwhile, started first: it takes about as long as the window.
         var opening = Task.Run(() => content.Open(options));
         FontSet.StartLoading(assets);
-        var sounds = Sound ? SoundDevice.StartRendering() : null;
         var windowProblem = OpenWindow(width, height);
         X11Probe.Release();
         StartupMarks.Mark("window");
@@ -62,7 +61,7 @@ internal static class WindowRunner
         try
         {
             PlaceWindow(start);
-            return RunOpened(options, start, remember, content, assets, error, opening, settingsWarning, sounds);
+            return RunOpened(options, start, remember, content, assets, error, opening, settingsWarning);
         }
         finally
         {
@@ -110,7 +109,7 @@ internal static class WindowRunner
     }
 
     static int RunOpened(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, string assets, TextWriter error,
-        Task<string?> opening, string? settingsWarning, Task<SoundDevice.Waves>? sounds)
+        Task<string?> opening, string? settingsWarning)
     {
         // The drawer needs no world, so it is made while the world is still being prepared; the
         // world's thread is done before anything else here touches the world, whatever happened.
@@ -143,7 +142,7 @@ internal static class WindowRunner
         {
             if (drawerProblem is not null) ExceptionDispatchInfo.Throw(drawerProblem);
             using (frame)
-                return new WindowLoop(options, start, rememberIn, content, frame!, error, sounds is null ? null : () => SoundDevice.Open(sounds)).Run();
+                return new WindowLoop(options, start, rememberIn, content, frame!, error, Sound ? new PendingSound() : null).Run();
         }
         catch (Exception e)
         {
