@@ -25,7 +25,7 @@ internal sealed unsafe class FontSet : IDisposable
     Face? regular;
     Face? bold;
 
-    /// <summary>Takes the glyphs rasterised by <see cref="StartLoading"/> (starting it if needed); each face is uploaded when first drawn.</summary>
+    /// <summary>Takes the glyphs rasterised by <see cref="StartLoading"/> (starting it if needed); the faces go to the GPU later (<see cref="UploadNext"/>, <see cref="Get"/>).</summary>
     public FontSet(string assetsRoot)
     {
         StartLoading(assetsRoot);
