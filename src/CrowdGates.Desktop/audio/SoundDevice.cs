@@ -56,8 +56,8 @@ internal sealed unsafe class SoundDevice : ISoundOutput, IDisposable
     }
 
     /// <summary>
-    /// Starts the synthesiser on another thread: it needs no device and no window, so the sounds
-    /// are made while those open (the same samples either way: the synthesiser has no state).
+    /// Starts the synthesiser on another thread: it needs no device and no window (the same
+    /// samples either way: the synthesiser has no state).
     /// </summary>
     public static Task<Waves> StartRendering() => Task.Run(Waves.Render);
 

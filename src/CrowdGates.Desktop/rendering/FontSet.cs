@@ -20,15 +20,17 @@ internal sealed unsafe class FontSet : IDisposable
     static Task<Raster>? pendingRegular;
     static Task<Raster>? pendingBold;
 
-    readonly Face regular;
-    readonly Face bold;
+    readonly Task<Raster> regularRaster;
+    readonly Task<Raster> boldRaster;
+    Face? regular;
+    Face? bold;
 
-    /// <summary>Takes the glyphs rasterised by <see cref="StartLoading"/> (starting it if needed) and uploads them.</summary>
+    /// <summary>Takes the glyphs rasterised by <see cref="StartLoading"/> (starting it if needed); the faces go to the GPU later (<see cref="UploadNext"/>, <see cref="Get"/>).</summary>
     public FontSet(string assetsRoot)
     {
         StartLoading(assetsRoot);
-        regular = Face.Upload(pendingRegular!.Result);
-        bold = Face.Upload(pendingBold!.Result);
+        regularRaster = pendingRegular!;
+        boldRaster = pendingBold!;
         pendingRegular = pendingBold = null;
     }
 
@@ -44,12 +46,28 @@ internal sealed unsafe class FontSet : IDisposable
         pendingBold = Task.Run(() => Raster.Of(Path.Combine(assetsRoot, BoldFile), codepoints));
     }
 
-    public Face Get(bool isBold) => isBold ? bold : regular;
+    // A face goes up to the GPU while the host waits for the world, else when its first text is drawn.
+    public Face Get(bool isBold) => isBold ? bold ??= Face.Upload(boldRaster.Result) : regular ??= Face.Upload(regularRaster.Result);
+
+    /// <summary>Uploads one face not yet on the GPU; false when both are there.</summary>
+    public bool UploadNext()
+    {
+        if (regular is null) Get(false);
+        else if (bold is null) Get(true);
+        else return false;
+        return true;
+    }
 
     public void Dispose()
     {
-        regular.Dispose();
-        bold.Dispose();
+        Release(regular, regularRaster);
+        Release(bold, boldRaster);
+    }
+
+    static void Release(Face? face, Task<Raster> raster)
+    {
+        if (face is not null) face.Dispose();
+        else raster.Result.Free();
     }
 
     static int[] Codepoints()
@@ -81,6 +99,15 @@ internal sealed unsafe class FontSet : IDisposable
         }
 
         public bool Valid => Glyphs is not null && Count > 0;
+
+        /// <summary>Frees a raster that was never uploaded.</summary>
+        public void Free()
+        {
+            if (!Valid) return;
+            UnloadFontData(Glyphs, Count);
+            MemFree(Recs);
+            UnloadImage(Atlas);
+        }
 
         public static Raster Of(string path, int[] codepoints)
         {

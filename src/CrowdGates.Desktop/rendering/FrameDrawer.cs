@@ -26,6 +26,9 @@ internal sealed class FrameDrawer : IDisposable
 
     public bool ShowStats { get; set; }
 
+    /// <summary>Does one piece of the first frames' work that needs no world; false when none is left.</summary>
+    public bool PrepareAhead() => fonts.UploadNext();
+
     /// <summary>The game in its play column, then the pause overlay over the whole window (pointer in window pixels from the bottom left).</summary>
     public void Draw(PlayColumn column, int windowWidth, int windowHeight, PauseMenu pause, Vector2 windowPointer, double frameSeconds)
     {

@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rl.Material dotMaterial;
     CameraView lastView;
     ImpostorAtlas? atlas;
+    bool preparedBefore;
     SceneLight atlasLight;
 
     public SceneRenderer(TextureCache textures, FontSet fonts)
@@ -46,7 +47,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Paints what needs a render target of its own (the impostor pictures); call before any other target is open.</summary>
-    public void Prepare(RenderRegistry registry) => EnsureAtlas(SceneLight.From(registry.MainLight));
+    public void Prepare(RenderRegistry registry)
+    {
+        var first = !preparedBefore;
+        preparedBefore = true;
+        // The first frame is the loading cover: the pictures, a good part of that frame in
+        // software GL, wait for the next one unless a figure is on the stage already.
+        if (first && !HasFigure(registry.Renderers)) return;
+        EnsureAtlas(SceneLight.From(registry.MainLight));
+    }
+
+    static bool HasFigure(ReadOnlySpan<MeshRenderer> renderers)
+    {
+        foreach (var r in renderers)
+            if (r.figure is not null) return true;
+        return false;
+    }
 
     /// <summary>Draws the scene into the current frame; the caller has cleared it.</summary>
     public void Draw(RenderRegistry registry, Camera camera)
@@ -54,7 +70,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FrameProbe.SceneStarted = FrameProbe.Now;
         var view = new CameraView(camera);
         var light = SceneLight.From(registry.MainLight);
-        EnsureAtlas(light);
         plain.SetLight(light);
         instanced.SetLight(light);
 
@@ -86,9 +101,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // would give each pixel its own colour back, and software GL would read the target for it.
         var blendImpostors = !figures.ImpostorsOpaque;
         if (!blendImpostors) Rlgl.DisableColorBlend();
-        if (oneEach) impostorQuads.DrawOneByOne(atlas!.Material);
-        else if (figures.ImpostorsAsPoints) impostorPoints!.Draw(view, atlas!.Texture);
-        else impostorQuads.Draw(atlas!.Material);
+        // Without the pictures there is no figure in the frame, so no impostor either.
+        if (atlas is { } pictures)
+        {
+            if (oneEach) impostorQuads.DrawOneByOne(pictures.Material);
+            else if (figures.ImpostorsAsPoints) impostorPoints!.Draw(view, pictures.Texture);
+            else impostorQuads.Draw(pictures.Material);
+        }
         if (!blendImpostors) Rlgl.EnableColorBlend();
         meshBatcher.DrawTransparent(plain);
         Rlgl.DisableDepthMask();

@@ -11,14 +11,15 @@ public sealed class ReplayRecorder : IDisposable
     readonly int? startLevel;
     readonly string? player;
     readonly string save;
-    readonly Dictionary<string, string> levelFiles;
+    readonly Task<Dictionary<string, string>> levelFiles;
     readonly List<double> frames = new(4096);
     readonly List<ReplayEvent> events = new(1024);
     readonly LevelEnds ends;
     (int Width, int Height) screen = (-1, -1);
 
     /// <summary>Starts listening; call right after the game session opened, before the first step.</summary>
-    public ReplayRecorder(int seed, int? startLevel, string? player, string save, Dictionary<string, string> levelFiles)
+    /// <param name="levelFiles">The level files' hashes, perhaps still being made on another thread.</param>
+    public ReplayRecorder(int seed, int? startLevel, string? player, string save, Task<Dictionary<string, string>> levelFiles)
     {
         this.seed = seed;
         this.startLevel = startLevel;
@@ -29,10 +30,16 @@ public sealed class ReplayRecorder : IDisposable
         Input.Queued += OnQueued;
     }
 
-    /// <summary>The recorder for the session just opened with these options.</summary>
-    public static ReplayRecorder ForSession(CommandLineOptions options) =>
-        new(options.Seed ?? throw new InvalidOperationException("a recorded run needs its seed"), options.Level,
-            options.Autoplay ? options.Player : null, GameSession.OpenedSave, ReplayFile.Fingerprint(LevelLoader.LevelFiles()));
+    /// <summary>
+    /// The recorder for the session just opened with these options. The level files are hashed on
+    /// another thread: the first hash loads the crypto library, which the world's start need not wait for.
+    /// </summary>
+    public static ReplayRecorder ForSession(CommandLineOptions options)
+    {
+        var files = LevelLoader.LevelFiles();
+        return new(options.Seed ?? throw new InvalidOperationException("a recorded run needs its seed"), options.Level,
+            options.Autoplay ? options.Player : null, GameSession.OpenedSave, Task.Run(() => ReplayFile.Fingerprint(files)));
+    }
 
     public int FramesRecorded => frames.Count;
 
@@ -50,7 +57,7 @@ public sealed class ReplayRecorder : IDisposable
 
     /// <summary>The run so far, ending with the result line it has now.</summary>
     public Replay Finish() =>
-        new(seed, startLevel, player, save, levelFiles, frames.ToArray(), events.ToArray(), ends.Lines.ToArray(), ends.Current);
+        new(seed, startLevel, player, save, levelFiles.GetAwaiter().GetResult(), frames.ToArray(), events.ToArray(), ends.Lines.ToArray(), ends.Current);
 
     public void Dispose() => Input.Queued -= OnQueued;
 

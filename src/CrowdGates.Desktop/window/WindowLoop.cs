@@ -17,17 +17,17 @@ internal sealed class WindowLoop
     readonly IWindowContent content;
     readonly FrameDrawer frame;
     readonly TextWriter error;
-    readonly Func<SoundDevice?>? openSound;
+    PendingSound? pendingSound;
     SoundDevice? sound;
     readonly InputPump input = new();
     readonly PauseMenu pause = new();
     readonly WindowModes modes = new();
 
     /// <param name="rememberIn">The data folder the window's settings are saved in when the loop ends; null for a scripted run.</param>
-    /// <param name="openSound">Opens the sound device, after the first frame is drawn (nothing sounds before the level's first tap); null runs silent.</param>
-    public WindowLoop(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, FrameDrawer frame, TextWriter error, Func<SoundDevice?>? openSound = null)
+    /// <param name="pendingSound">The sound device, started after the first frame is drawn (nothing sounds before the level's first tap); null runs silent.</param>
+    public WindowLoop(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, FrameDrawer frame, TextWriter error, PendingSound? pendingSound = null)
     {
-        this.openSound = openSound;
+        this.pendingSound = pendingSound;
         this.options = options;
         this.start = start;
         this.rememberIn = rememberIn;
@@ -66,6 +66,7 @@ internal sealed class WindowLoop
             HostKeys();
             input.Poll(toGame: !pause.IsOpen && content.TakesInput, column);
             if (pause.IsOpen && input.PressedThisFrame) pause.Click(input.WindowPointer, windowWidth, windowHeight);
+            if (frames > 0 && pendingSound is not null) OpenSound(input.PressedThisFrame);
             if (!pause.IsOpen)
             {
                 content.BeforeStep();
@@ -89,12 +90,7 @@ internal sealed class WindowLoop
                 return 1;
             }
             if (last) break;
-            if (frames == 1 && openSound is not null)
-            {
-                sound = openSound();
-                GameSounds.Output = sound;
-                StartupMarks.Mark("sound");
-            }
+            if (frames == 1) pendingSound?.Start();
 
             var target = WindowRunner.Uncapped ? 0 : FrameRatePolicy.TargetFps(GetMonitorRefreshRate(GetCurrentMonitor()), IsWindowFocused(), IsWindowMinimized());
             if (target == fps) continue;
@@ -104,6 +100,16 @@ internal sealed class WindowLoop
         gaps.Sort();
         WindowRunner.LastRun = (frames, gaps.Count > 0 ? gaps[gaps.Count / 2] : 0);
         return 0;
+    }
+
+    // Before the step, so a press that makes the first sound finds the device open.
+    void OpenSound(bool pressed)
+    {
+        if (!pendingSound!.Due(pressed)) return;
+        sound = pendingSound.Open();
+        pendingSound = null;
+        GameSounds.Output = sound;
+        StartupMarks.Mark("sound");
     }
 
     void HostKeys()

@@ -45,12 +45,12 @@ internal static class WindowRunner
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var column = PlayColumn.For(width, height);
         Screen.SetSize(column.Width, column.Height);
-        FontSet.StartLoading(assets);
-        LevelWarmUp.Start();
-        var sounds = Sound ? SoundDevice.StartRendering() : null;
-        // Opening a window costs a fifth of a second in the driver; the world needs no window, so it is built meanwhile.
+        // Opening a window costs a fifth of a second in the driver; the world needs no window, so
+        // it is built meanwhile, started first: it takes about as long as the window.
         var opening = Task.Run(() => content.Open(options));
+        FontSet.StartLoading(assets);
         var windowProblem = OpenWindow(width, height);
+        X11Probe.Release();
         StartupMarks.Mark("window");
         if (windowProblem is not null)
         {
@@ -61,7 +61,7 @@ internal static class WindowRunner
         try
         {
             PlaceWindow(start);
-            return RunOpened(options, start, remember, content, assets, error, opening, settingsWarning, sounds);
+            return RunOpened(options, start, remember, content, assets, error, opening, settingsWarning);
         }
         finally
         {
@@ -109,7 +109,7 @@ internal static class WindowRunner
     }
 
     static int RunOpened(CommandLineOptions options, WindowStart start, string? rememberIn, IWindowContent content, string assets, TextWriter error,
-        Task<string?> opening, string? settingsWarning, Task<SoundDevice.Waves>? sounds)
+        Task<string?> opening, string? settingsWarning)
     {
         // The drawer needs no world, so it is made while the world is still being prepared; the
         // world's thread is done before anything else here touches the world, whatever happened.
@@ -122,6 +122,8 @@ internal static class WindowRunner
             SetWindowMinSize(180, 320);
             frame = new FrameDrawer(assets);
             StartupMarks.Mark("drawer");
+            // The world takes about as long as the window: what the drawer can do without it is done while it loads.
+            while (!opening.IsCompleted && frame.PrepareAhead()) { }
         }
         catch (Exception e)
         {
@@ -140,7 +142,7 @@ internal static class WindowRunner
         {
             if (drawerProblem is not null) ExceptionDispatchInfo.Throw(drawerProblem);
             using (frame)
-                return new WindowLoop(options, start, rememberIn, content, frame!, error, sounds is null ? null : () => SoundDevice.Open(sounds)).Run();
+                return new WindowLoop(options, start, rememberIn, content, frame!, error, Sound ? new PendingSound() : null).Run();
         }
         catch (Exception e)
         {

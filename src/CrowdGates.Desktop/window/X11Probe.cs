@@ -8,20 +8,31 @@ namespace CrowdGates.Desktop;
 /// </summary>
 internal static partial class X11Probe
 {
-    /// <summary>True when the display named by DISPLAY answers.</summary>
+    // Kept open until the window has its own connection: an X server left without clients
+    // resets itself (Xvfb, a bare kiosk server), and the window would wait 50 ms for that.
+    static IntPtr held;
+
+    /// <summary>True when the display named by DISPLAY answers; its connection is held until <see cref="Release"/>.</summary>
     public static bool CanOpenDisplay()
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            Release();
+            held = XOpenDisplay(IntPtr.Zero);
+            return held != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             return false;
         }
+    }
+
+    /// <summary>Closes the probe's connection, if there is one.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

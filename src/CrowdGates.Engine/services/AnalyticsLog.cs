@@ -88,10 +88,31 @@ public sealed class AnalyticsLog
     // Serialised apart first so a value the serialiser rejects cannot leave half a line behind.
     static void WriteValue(Utf8JsonWriter writer, object? value)
     {
-        if (value is null)
+        // The usual values go straight to the writer, as the serialiser writes them: the first
+        // event then does not wait for the serialiser to build its picture of their types.
+        switch (value)
         {
-            writer.WriteNullValue();
-            return;
+            case null:
+                writer.WriteNullValue();
+                return;
+            case string text:
+                writer.WriteStringValue(text);
+                return;
+            case bool flag:
+                writer.WriteBooleanValue(flag);
+                return;
+            case int number:
+                writer.WriteNumberValue(number);
+                return;
+            case long number:
+                writer.WriteNumberValue(number);
+                return;
+            case float number when float.IsFinite(number):
+                writer.WriteNumberValue(number);
+                return;
+            case double number when double.IsFinite(number):
+                writer.WriteNumberValue(number);
+                return;
         }
         JsonElement element;
         try

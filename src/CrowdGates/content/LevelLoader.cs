@@ -1,18 +1,10 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace CrowdGates.Content;
 
 /// <summary>Reads and checks level files; a level is either whole and valid or refused with the first bad entry.</summary>
 public static class LevelLoader
 {
-    static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Where a fresh world reads its levels.</summary>
     internal static readonly string DefaultFolder = FindLevelsFolder();
 
@@ -56,7 +48,7 @@ public static class LevelLoader
         LevelData? data;
         try
         {
-            data = JsonSerializer.Deserialize<LevelData>(json, Options);
+            data = JsonSerializer.Deserialize(json, LevelJson.Default.LevelData);
         }
         catch (JsonException e)
         {

@@ -4,7 +4,7 @@ namespace CrowdGates.Content;
 public sealed class SlowMotionHintData
 {
     /// <summary>Seconds of game time from the level's start to the hint.</summary>
-    public float waitTime { get; init; } = 3f;
+    public float waitTime { get; set; } = 3f;
 
-    public string text { get; init; } = "Quick! Drag a card onto the track";
+    public string text { get; set; } = "Quick! Drag a card onto the track";
 }

@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using CrowdGates.Engine;
 
 namespace CrowdGates.Tests.Platform;
@@ -50,6 +54,30 @@ public sealed class AnalyticsTests : IDisposable
              "social/is-initialized", "social/activate-app", "publisher/game-started", "publisher/game-finished",
              "publisher/game-finished", "console/log"],
             sink.Records.Select(r => $"{r.Service}/{r.Call}"));
+    }
+
+    public static TheoryData<object> Values() => new()
+    {
+        "é \"quoted\" <b> & \u2028 \n tab\t", "", 0.1f, 1e-7f, 3f, -0f, 123.456, double.MaxValue, 5e-324, int.MinValue, long.MaxValue, true, false,
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_value_is_written_as_the_serialiser_writes_it(object value)
+    {
+        var path = dir.PathOf("analytics.jsonl");
+
+        new AnalyticsLog(path).Append("s", "c", ("v", value));
+
+        Assert.Equal($$"""{"service":"s","call":"c","v":{{AsTheSerialiserWritesIt(value)}}}""", File.ReadAllLines(path)[0]);
+    }
+
+    static string AsTheSerialiserWritesIt(object value)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            JsonSerializer.SerializeToElement(value, value.GetType()).WriteTo(writer);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     [Fact]
