@@ -29,6 +29,9 @@ public abstract class Tween
     internal Object? link;
 
     internal bool alive = true;
+    // Set on a tween the runner lends out (see TweenPlay); counts its plays so an old handle goes dead.
+    internal bool lent;
+    internal int plays;
 
     // Listed by the runner (possibly already dead, until its next step drops it).
     internal bool inRunner;
@@ -105,6 +108,23 @@ public abstract class Tween
         CheckTime(newDuration, "duration");
         duration = newDuration;
         paused = false;
+        Rewind();
+    }
+
+    /// <summary>A lent tween handed out again; a lent tween takes no settings but its ease.</summary>
+    internal void Relend(float newDuration, Object newLink, AnimationCurve? curve)
+    {
+        duration = newDuration;
+        ease = Tweens.DefaultEase;
+        easeCurve = curve;
+        link = newLink;
+        plays++;
+        Rewind();
+    }
+
+    // Back to the start of the timeline, listed to play.
+    void Rewind()
+    {
         alive = true;
         started = completed = needsRender = false;
         sequenceStart = 0;
@@ -243,7 +263,7 @@ public abstract class Tween
             throw new InvalidOperationException("set a tween's delay and loops before adding it to a sequence");
     }
 
-    private protected static void CheckTime(float seconds, string name)
+    internal static void CheckTime(float seconds, string name)
     {
         if (float.IsFinite(seconds) && seconds >= 0f) return;
         throw new ArgumentOutOfRangeException(name, seconds, "tween times are finite and 0 or more");

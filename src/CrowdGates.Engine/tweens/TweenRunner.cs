@@ -8,6 +8,9 @@ public sealed class TweenRunner : IWorldSystem
 {
     readonly List<Tween> running = new(256);
     readonly List<Tween> arrivals = new();
+    // Lent scale tweens back from their last play: a crowd's thousands of shrinks and pop-ins
+    // need only as many tweens as play at once, not one kept by every unit.
+    readonly Stack<TransformTween> spareScales = new();
     bool stepping;
     FrameClock clock = null!;
 
@@ -56,13 +59,35 @@ public sealed class TweenRunner : IWorldSystem
             var tween = running[read];
             if (IsFreeStanding(tween)) Advance(tween, tween.unscaledTime ? unscaled : scaled);
             if (IsFreeStanding(tween)) running[write++] = tween;
-            else tween.inRunner = false;
+            else Drop(tween);
         }
         running.RemoveRange(write, running.Count - write);
         stepping = false;
         if (arrivals.Count == 0) return;
         running.AddRange(arrivals);
         arrivals.Clear();
+    }
+
+    void Drop(Tween tween)
+    {
+        tween.inRunner = false;
+        if (tween.lent) spareScales.Push((TransformTween)tween);
+    }
+
+    internal TweenPlay LendScale(Transform target, Vector3? from, Vector3 to, float duration, AnimationCurve? curve)
+    {
+        TransformTween tween;
+        if (spareScales.TryPop(out var spare))
+        {
+            tween = spare;
+            tween.Relend(duration, target, curve);
+        }
+        else
+        {
+            tween = new TransformTween(target, TransformChannel.LocalScale, to, duration, false) { lent = true, easeCurve = curve };
+        }
+        tween.AimScale(target, from, to);
+        return new TweenPlay(tween);
     }
 
     // A tween that joined a sequence is driven by it from then on.
