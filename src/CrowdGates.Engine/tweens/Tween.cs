@@ -29,8 +29,10 @@ public abstract class Tween
     internal Object? link;
 
     internal bool alive = true;
-    // Set on a tween the runner lends out (see TweenPlay); counts its plays so an old handle goes dead.
+    // Set on a tween the runner lends out (see TweenPlay); counts its plays so an old handle goes
+    // dead, and is spare while it waits in the runner for its next play.
     internal bool lent;
+    internal bool spare;
     internal int plays;
 
     // Listed by the runner (possibly already dead, until its next step drops it).
@@ -131,7 +133,8 @@ public abstract class Tween
         delayElapsed = 0;
         position = 0;
         cycle = 0;
-        EngineRoot.World.GetSystem<TweenRunner>().Add(this);
+        // A lent tween killed this frame may play again before the runner drops it.
+        if (!inRunner) EngineRoot.World.GetSystem<TweenRunner>().Add(this);
     }
 
     /// <summary>Takes a tween that has not played yet off the runner, to wait for <see cref="Restart(float)"/>.</summary>

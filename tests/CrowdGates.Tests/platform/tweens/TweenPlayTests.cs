@@ -40,6 +40,24 @@ public class TweenPlayTests : EngineTest
     }
 
     [Fact]
+    public void A_play_killed_and_followed_by_another_in_the_same_frame_leaves_one_play_at_normal_speed()
+    {
+        var first = new GameObject("first").transform;
+        var second = new GameObject("second").transform;
+        var killed = first.PlayScale(Vector3.Zero, 1f);
+        Host.RunFrames(5);
+        killed.Kill();
+        var next = second.PlayScale(new Vector3(2f), 0.5f); // the tween killed a moment ago, still listed
+
+        Host.RunFrames(29);
+        Assert.True(next.IsPlaying);
+        Assert.NotEqual(new Vector3(2f), second.localScale);
+        Host.RunFrames(1);
+        Assert.False(next.IsPlaying);
+        Assert.Equal(new Vector3(2f), second.localScale);
+    }
+
+    [Fact]
     public void A_play_from_a_given_start_follows_its_curve_and_a_later_play_of_the_same_tween_takes_the_default_ease_again()
     {
         var t = new GameObject("unit").transform;
