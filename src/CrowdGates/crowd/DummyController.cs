@@ -5,16 +5,10 @@ public class DummyController : PoolObject
 {
     public DummyMovementController? MovementController;
     public AnimatorController? animatorController;
-    public int StartLayerInteracted = -1;
     public int layer;
     public Collider? triggerCollider;
     public Collider? spaceCollider;
-    public GameObject? DieEffect;
-    /// <summary>The shared burst of this side's colour a death throws out; one system for every unit.</summary>
-    public ParticleSystem? DeathBurst;
-    public int DeathBurstCount = 6;
-    public float DieDuration = 0.2f;
-    public Material? DefaultMaterial;
+    UnitSettings? settings;
     public event Action<DummyController>? OnDummyDestroy;
 
     // Where the registry keeps this unit, so removal needs no search.
@@ -24,6 +18,49 @@ public class DummyController : PoolObject
     [NotCopied] TweenPlay shrink;
     // Kept between deaths, so a death allocates no routine.
     [NotCopied] DelayedCall? returnToPool;
+
+    /// <summary>Shared with every unit of the same template: a change here changes them all.</summary>
+    public UnitSettings Settings
+    {
+        get => settings ??= new UnitSettings();
+        set => settings = value;
+    }
+
+    public int StartLayerInteracted
+    {
+        get => Settings.StartLayerInteracted;
+        set => Settings.StartLayerInteracted = value;
+    }
+
+    public GameObject? DieEffect
+    {
+        get => Settings.DieEffect;
+        set => Settings.DieEffect = value;
+    }
+
+    public ParticleSystem? DeathBurst
+    {
+        get => Settings.DeathBurst;
+        set => Settings.DeathBurst = value;
+    }
+
+    public int DeathBurstCount
+    {
+        get => Settings.DeathBurstCount;
+        set => Settings.DeathBurstCount = value;
+    }
+
+    public float DieDuration
+    {
+        get => Settings.DieDuration;
+        set => Settings.DieDuration = value;
+    }
+
+    public Material? DefaultMaterial
+    {
+        get => Settings.DefaultMaterial;
+        set => Settings.DefaultMaterial = value;
+    }
 
     public DummyMovementController DummyMovementController => MovementController!;
 
