@@ -235,8 +235,9 @@ public sealed class Animator : Behaviour
     {
         if (t.HasExitTime && time + ExitTimeTolerance < t.ExitTime) return false;
         var conditions = t.Conditions;
+        var values = Values;
         for (var i = 0; i < conditions.Length; i++)
-            if (!conditions[i].Holds(Values)) return false;
+            if (!conditions[i].Holds(values)) return false;
         return true;
     }
 

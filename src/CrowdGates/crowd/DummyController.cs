@@ -20,11 +20,7 @@ public class DummyController : PoolObject
     [NotCopied] DelayedCall? returnToPool;
 
     /// <summary>Shared with every unit of the same template: a change here changes them all.</summary>
-    public UnitSettings Settings
-    {
-        get => settings ??= new UnitSettings();
-        set => settings = value;
-    }
+    public UnitSettings Settings => settings ??= new UnitSettings();
 
     public int StartLayerInteracted
     {
