@@ -29,9 +29,9 @@ public abstract class Tween
     internal Object? link;
 
     internal bool alive = true;
-    // Set on a tween the runner lends out (see TweenPlay); counts its plays so an old handle goes
-    // dead, and is spare while it waits in the runner for its next play.
-    internal bool lent;
+    // The runner that lends this tween out (see TweenPlay); counts its plays so an old handle goes
+    // dead, and is spare while it waits in that runner for its next play.
+    internal TweenRunner? lender;
     internal bool spare;
     internal int plays;
 

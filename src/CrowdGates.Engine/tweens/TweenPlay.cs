@@ -22,6 +22,6 @@ public readonly struct TweenPlay
     /// <summary>Stops this play where it is; nothing when it is over already.</summary>
     public void Kill()
     {
-        if (IsPlaying) EngineRoot.World.GetSystem<TweenRunner>().EndLent(tween!);
+        if (IsPlaying) tween!.lender!.EndLent(tween);
     }
 }

@@ -74,7 +74,7 @@ public sealed class TweenRunner : IWorldSystem
     void Drop(Tween tween)
     {
         tween.inRunner = false;
-        if (tween.lent) Spare(tween);
+        if (tween.lender is not null) Spare(tween);
     }
 
     /// <summary>Stops a lent tween and takes it back at once: a pool may switch thousands of units off and on again in one frame.</summary>
@@ -100,7 +100,7 @@ public sealed class TweenRunner : IWorldSystem
         var drop = Math.Max(excess / 16, 1);
         lentCount -= drop;
         // One still listed (killed this frame) is then let go as any tween.
-        for (; drop > 0; drop--) spareScales.Pop().lent = false;
+        for (; drop > 0; drop--) spareScales.Pop().lender = null;
     }
 
     internal TweenPlay LendScale(Transform target, Vector3? from, Vector3 to, float duration, AnimationCurve? curve)
@@ -114,7 +114,7 @@ public sealed class TweenRunner : IWorldSystem
         }
         else
         {
-            tween = new TransformTween(target, TransformChannel.LocalScale, to, duration, false) { lent = true, easeCurve = curve };
+            tween = new TransformTween(target, TransformChannel.LocalScale, to, duration, false) { lender = this, easeCurve = curve };
             lentCount++;
         }
         tween.AimScale(target, from, to);
