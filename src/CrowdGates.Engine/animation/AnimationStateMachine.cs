@@ -24,14 +24,13 @@ public sealed partial class AnimationStateMachine
         for (var i = 0; i < states.Length; i++) stateIndex[states[i].Name] = i;
         parameterIndex = new Dictionary<string, int>(parameters.Length, StringComparer.Ordinal);
         warnedKinds = new bool[parameters.Length];
-        DefaultInts = new int[parameters.Length];
-        // Float values are kept by slot beside the others; without a float parameter no animator needs the array.
-        DefaultFloats = Array.Exists(parameters, p => p.Type == AnimatorParameterType.Float) ? new float[parameters.Length] : [];
+        DefaultValues = new int[parameters.Length];
         for (var i = 0; i < parameters.Length; i++)
         {
             parameterIndex[parameters[i].Name] = i;
-            DefaultInts[i] = parameters[i].DefaultInt;
-            if (DefaultFloats.Length > 0) DefaultFloats[i] = parameters[i].DefaultFloat;
+            DefaultValues[i] = parameters[i].Type == AnimatorParameterType.Float
+                ? BitConverter.SingleToInt32Bits(parameters[i].DefaultFloat)
+                : parameters[i].DefaultInt;
         }
     }
 
@@ -46,10 +45,8 @@ public sealed partial class AnimationStateMachine
 
     internal AnimationTransition[] AnyStateTransitions { get; }
 
-    internal int[] DefaultInts { get; }
-
-    /// <summary>By parameter slot, or empty when the machine has no float parameter.</summary>
-    internal float[] DefaultFloats { get; }
+    /// <summary>Every parameter's default by slot, a float as its bits.</summary>
+    internal int[] DefaultValues { get; }
 
     internal AnimationState StateAt(int index) => states[index];
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace CrowdGates.Engine.Animation;
 
 /// <summary>
@@ -17,8 +19,10 @@ public sealed class Animator : Behaviour
     float playbackSpeed = 1f;
 
     [NotCopied] AnimationStateMachine? bound;
-    [NotCopied] int[] ints = [];
-    [NotCopied] float[] floats = [];
+    // Parameter values by slot, a float as its bits: kept in the animator itself for a small
+    // machine (a crowd has one animator a unit), in an array for a larger one.
+    [NotCopied] SmallValues small;
+    [NotCopied] int[]? large;
     [NotCopied] AnimationState? current;
     [NotCopied] float time;
     [NotCopied] bool enterPending;
@@ -59,6 +63,15 @@ public sealed class Animator : Behaviour
         }
     }
 
+    Span<int> Values => large ?? (Span<int>)small;
+
+    [InlineArray(Length)]
+    struct SmallValues
+    {
+        public const int Length = 8;
+        int first;
+    }
+
     /// <summary>A stable hash of a state name, equal to <see cref="AnimatorStateInfo.shortNameHash"/> of that state.</summary>
     public static int StringToHash(string name)
     {
@@ -75,21 +88,21 @@ public sealed class Animator : Behaviour
 
     public void SetInteger(string name, int value) => Write(name, AnimatorParameterType.Int, value);
 
-    public int GetInteger(string name) => Slot(name, AnimatorParameterType.Int, out var i) ? ints[i] : 0;
+    public int GetInteger(string name) => Slot(name, AnimatorParameterType.Int, out var i) ? Values[i] : 0;
 
     public void SetBool(string name, bool value) => Write(name, AnimatorParameterType.Bool, value ? 1 : 0);
 
-    public bool GetBool(string name) => Slot(name, AnimatorParameterType.Bool, out var i) && ints[i] != 0;
+    public bool GetBool(string name) => Slot(name, AnimatorParameterType.Bool, out var i) && Values[i] != 0;
 
     public void SetFloat(string name, float value)
     {
         if (!Slot(name, AnimatorParameterType.Float, out var i)) return;
-        floats[i] = value;
+        Values[i] = BitConverter.SingleToInt32Bits(value);
         parametersChanged = true;
         Wake();
     }
 
-    public float GetFloat(string name) => Slot(name, AnimatorParameterType.Float, out var i) ? floats[i] : 0f;
+    public float GetFloat(string name) => Slot(name, AnimatorParameterType.Float, out var i) ? BitConverter.Int32BitsToSingle(Values[i]) : 0f;
 
     /// <summary>Switches to the state now, at the given normalized time, running exit and enter behaviours.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
@@ -129,12 +142,10 @@ public sealed class Animator : Behaviour
             enterPending = false;
             return;
         }
-        var count = bound.Parameters.Count;
-        var floatCount = bound.DefaultFloats.Length;
-        if (ints.Length != count) ints = new int[count];
-        if (floats.Length != floatCount) floats = floatCount == 0 ? [] : new float[floatCount];
-        Array.Copy(bound.DefaultInts, ints, count);
-        Array.Copy(bound.DefaultFloats, floats, floatCount);
+        var defaults = bound.DefaultValues;
+        if (defaults.Length <= SmallValues.Length) large = null;
+        else if (large?.Length != defaults.Length) large = new int[defaults.Length];
+        defaults.CopyTo(Values);
         current = bound.DefaultState;
         enterPending = true;
         parametersChanged = true;
@@ -200,7 +211,8 @@ public sealed class Animator : Behaviour
         var next = Pick(state);
         if (next is null) return;
         var triggers = next.Triggers;
-        for (var i = 0; i < triggers.Length; i++) ints[triggers[i]] = 0;
+        var values = Values;
+        for (var i = 0; i < triggers.Length; i++) values[triggers[i]] = 0;
         ChangeState(bound!.StateAt(next.To), 0f);
     }
 
@@ -223,8 +235,9 @@ public sealed class Animator : Behaviour
     {
         if (t.HasExitTime && time + ExitTimeTolerance < t.ExitTime) return false;
         var conditions = t.Conditions;
+        var values = Values;
         for (var i = 0; i < conditions.Length; i++)
-            if (!conditions[i].Holds(ints, floats)) return false;
+            if (!conditions[i].Holds(values)) return false;
         return true;
     }
 
@@ -290,7 +303,7 @@ public sealed class Animator : Behaviour
     void Write(string parameter, AnimatorParameterType type, int value)
     {
         if (!Slot(parameter, type, out var i)) return;
-        ints[i] = value;
+        Values[i] = value;
         parametersChanged = true;
         Wake();
     }

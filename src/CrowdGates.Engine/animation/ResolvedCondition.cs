@@ -18,16 +18,16 @@ internal readonly struct ResolvedCondition
     public int IntThreshold { get; }
     public bool IsFloat { get; }
 
-    public bool Holds(int[] ints, float[] floats)
+    public bool Holds(ReadOnlySpan<int> values)
     {
         switch (Mode)
         {
-            case AnimatorConditionMode.If: return ints[Parameter] != 0;
-            case AnimatorConditionMode.IfNot: return ints[Parameter] == 0;
-            case AnimatorConditionMode.Equal: return ints[Parameter] == IntThreshold;
-            case AnimatorConditionMode.NotEqual: return ints[Parameter] != IntThreshold;
+            case AnimatorConditionMode.If: return values[Parameter] != 0;
+            case AnimatorConditionMode.IfNot: return values[Parameter] == 0;
+            case AnimatorConditionMode.Equal: return values[Parameter] == IntThreshold;
+            case AnimatorConditionMode.NotEqual: return values[Parameter] != IntThreshold;
         }
-        var value = IsFloat ? floats[Parameter] : ints[Parameter];
+        var value = IsFloat ? BitConverter.Int32BitsToSingle(values[Parameter]) : values[Parameter];
         return Mode == AnimatorConditionMode.Greater ? value > Threshold : value < Threshold;
     }
 }

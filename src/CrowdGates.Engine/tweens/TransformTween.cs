@@ -1,12 +1,13 @@
 namespace CrowdGates.Engine.Tweens;
 
-/// <summary>Moves one vector of a transform from its value at start to a target.</summary>
+/// <summary>Moves one vector of a transform from its value at start (or a given start) to a target.</summary>
 internal sealed class TransformTween : Tween
 {
-    readonly Transform target;
-    readonly TransformChannel channel;
-    readonly Vector3 to;
+    Transform target;
+    TransformChannel channel;
+    Vector3 to;
     readonly bool snapping;
+    bool fixedStart;
     Vector3 from;
     Vector3 end;
 
@@ -19,9 +20,19 @@ internal sealed class TransformTween : Tween
         this.snapping = snapping;
     }
 
+    /// <summary>Points a lent tween at its next scale change; a null start reads the scale when it starts.</summary>
+    internal void AimScale(Transform newTarget, Vector3? start, Vector3 newTo)
+    {
+        target = newTarget;
+        channel = TransformChannel.LocalScale;
+        to = newTo;
+        fixedStart = start.HasValue;
+        from = start.GetValueOrDefault();
+    }
+
     private protected override void OnStart()
     {
-        from = Read();
+        if (!fixedStart) from = Read();
         end = relative ? from + to : to;
     }
 

@@ -12,6 +12,27 @@ public static class TransformTweens
     public static Tween DOScale(this Transform transform, float to, float duration) =>
         transform.DOScale(new Vector3(to), duration);
 
+    /// <summary>
+    /// Scales from the scale at start to <paramref name="to"/> with a tween the runner lends for this
+    /// play and takes back at its end: no tween is kept between plays and, once the runner has
+    /// spares, a play allocates nothing. Default ease; stops when the object is destroyed.
+    /// </summary>
+    public static TweenPlay PlayScale(this Transform transform, Vector3 to, float duration) =>
+        Lend(transform, null, to, duration, null);
+
+    /// <summary>As <see cref="PlayScale(Transform, Vector3, float)"/>, from a given scale along a curve read over 0..1.</summary>
+    public static TweenPlay PlayScale(this Transform transform, Vector3 from, Vector3 to, float duration, AnimationCurve curve)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        return Lend(transform, from, to, duration, curve);
+    }
+
+    static TweenPlay Lend(Transform transform, Vector3? from, Vector3 to, float duration, AnimationCurve? curve)
+    {
+        Tween.CheckTime(duration, nameof(duration));
+        return EngineRoot.World.GetSystem<TweenRunner>().LendScale(Checked(transform), from, to, duration, curve);
+    }
+
     /// <summary>Moves the local position; with snapping every written value is rounded to whole units.</summary>
     public static Tween DOLocalMove(this Transform transform, Vector3 to, float duration, bool snapping = false) =>
         new TransformTween(Checked(transform), TransformChannel.LocalPosition, to, duration, snapping);

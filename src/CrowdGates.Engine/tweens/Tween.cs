@@ -29,6 +29,11 @@ public abstract class Tween
     internal Object? link;
 
     internal bool alive = true;
+    // The runner that lends this tween out (see TweenPlay); counts its plays so an old handle goes
+    // dead, and is spare while it waits in that runner for its next play.
+    internal TweenRunner? lender;
+    internal bool spare;
+    internal int plays;
 
     // Listed by the runner (possibly already dead, until its next step drops it).
     internal bool inRunner;
@@ -105,13 +110,31 @@ public abstract class Tween
         CheckTime(newDuration, "duration");
         duration = newDuration;
         paused = false;
+        Rewind();
+    }
+
+    /// <summary>A lent tween handed out again; a lent tween takes no settings but its ease.</summary>
+    internal void Relend(float newDuration, Object newLink, AnimationCurve? curve)
+    {
+        duration = newDuration;
+        ease = Tweens.DefaultEase;
+        easeCurve = curve;
+        link = newLink;
+        plays++;
+        Rewind();
+    }
+
+    // Back to the start of the timeline, listed to play.
+    void Rewind()
+    {
         alive = true;
         started = completed = needsRender = false;
         sequenceStart = 0;
         delayElapsed = 0;
         position = 0;
         cycle = 0;
-        EngineRoot.World.GetSystem<TweenRunner>().Add(this);
+        // A lent tween killed this frame may play again before the runner drops it.
+        if (!inRunner) EngineRoot.World.GetSystem<TweenRunner>().Add(this);
     }
 
     /// <summary>Takes a tween that has not played yet off the runner, to wait for <see cref="Restart(float)"/>.</summary>
@@ -243,7 +266,7 @@ public abstract class Tween
             throw new InvalidOperationException("set a tween's delay and loops before adding it to a sequence");
     }
 
-    private protected static void CheckTime(float seconds, string name)
+    internal static void CheckTime(float seconds, string name)
     {
         if (float.IsFinite(seconds) && seconds >= 0f) return;
         throw new ArgumentOutOfRangeException(name, seconds, "tween times are finite and 0 or more");

@@ -8,6 +8,11 @@ public sealed class TweenRunner : IWorldSystem
 {
     readonly List<Tween> running = new(256);
     readonly List<Tween> arrivals = new();
+    // Lent scale tweens back from their last play: a crowd's thousands of shrinks and pop-ins
+    // need only as many tweens as play at once, not one kept by every unit.
+    readonly Stack<TransformTween> spareScales = new();
+    const int KeptSpares = 1024;
+    int lentCount;
     bool stepping;
     FrameClock clock = null!;
 
@@ -56,13 +61,64 @@ public sealed class TweenRunner : IWorldSystem
             var tween = running[read];
             if (IsFreeStanding(tween)) Advance(tween, tween.unscaledTime ? unscaled : scaled);
             if (IsFreeStanding(tween)) running[write++] = tween;
-            else tween.inRunner = false;
+            else Drop(tween);
         }
         running.RemoveRange(write, running.Count - write);
+        TrimSpares();
         stepping = false;
         if (arrivals.Count == 0) return;
         running.AddRange(arrivals);
         arrivals.Clear();
+    }
+
+    void Drop(Tween tween)
+    {
+        tween.inRunner = false;
+        if (tween.lender is not null) Spare(tween);
+    }
+
+    /// <summary>Stops a lent tween and takes it back at once: a pool may switch thousands of units off and on again in one frame.</summary>
+    internal void EndLent(Tween tween)
+    {
+        tween.Kill();
+        Spare(tween);
+    }
+
+    void Spare(Tween tween)
+    {
+        if (tween.spare) return;
+        tween.spare = true;
+        spareScales.Push((TransformTween)tween);
+    }
+
+    // Spares kept past a burst (a whole crowd popping in at once) go, a share each step, down to
+    // twice the plays under way and some: steady play keeps enough not to allocate.
+    void TrimSpares()
+    {
+        var excess = spareScales.Count - 2 * (lentCount - spareScales.Count) - KeptSpares;
+        if (excess <= 0) return;
+        var drop = Math.Max(excess / 16, 1);
+        lentCount -= drop;
+        // One still listed (killed this frame) is then let go as any tween.
+        for (; drop > 0; drop--) spareScales.Pop().lender = null;
+    }
+
+    internal TweenPlay LendScale(Transform target, Vector3? from, Vector3 to, float duration, AnimationCurve? curve)
+    {
+        TransformTween tween;
+        if (spareScales.TryPop(out var spare))
+        {
+            tween = spare;
+            tween.spare = false;
+            tween.Relend(duration, target, curve);
+        }
+        else
+        {
+            tween = new TransformTween(target, TransformChannel.LocalScale, to, duration, false) { lender = this, easeCurve = curve };
+            lentCount++;
+        }
+        tween.AimScale(target, from, to);
+        return new TweenPlay(tween);
     }
 
     // A tween that joined a sequence is driven by it from then on.

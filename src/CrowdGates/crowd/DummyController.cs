@@ -5,24 +5,58 @@ public class DummyController : PoolObject
 {
     public DummyMovementController? MovementController;
     public AnimatorController? animatorController;
-    public int StartLayerInteracted = -1;
     public int layer;
     public Collider? triggerCollider;
     public Collider? spaceCollider;
-    public GameObject? DieEffect;
-    /// <summary>The shared burst of this side's colour a death throws out; one system for every unit.</summary>
-    public ParticleSystem? DeathBurst;
-    public int DeathBurstCount = 6;
-    public float DieDuration = 0.2f;
-    public Material? DefaultMaterial;
+    UnitSettings? settings;
     public event Action<DummyController>? OnDummyDestroy;
 
     // Where the registry keeps this unit, so removal needs no search.
     [NotCopied] internal DummyPuppeteer? registry;
     [NotCopied] internal int registrySlot = -1;
-    // Kept between deaths and played again, so a death allocates no tween and no routine.
-    [NotCopied] Tween? shrink;
+    // The shrink of the last death, to stop it should the unit come back while it still plays.
+    [NotCopied] TweenPlay shrink;
+    // Kept between deaths, so a death allocates no routine.
     [NotCopied] DelayedCall? returnToPool;
+
+    /// <summary>Shared with every unit of the same template: a change here changes them all.</summary>
+    public UnitSettings Settings => settings ??= new UnitSettings();
+
+    public int StartLayerInteracted
+    {
+        get => Settings.StartLayerInteracted;
+        set => Settings.StartLayerInteracted = value;
+    }
+
+    public GameObject? DieEffect
+    {
+        get => Settings.DieEffect;
+        set => Settings.DieEffect = value;
+    }
+
+    public ParticleSystem? DeathBurst
+    {
+        get => Settings.DeathBurst;
+        set => Settings.DeathBurst = value;
+    }
+
+    public int DeathBurstCount
+    {
+        get => Settings.DeathBurstCount;
+        set => Settings.DeathBurstCount = value;
+    }
+
+    public float DieDuration
+    {
+        get => Settings.DieDuration;
+        set => Settings.DieDuration = value;
+    }
+
+    public Material? DefaultMaterial
+    {
+        get => Settings.DefaultMaterial;
+        set => Settings.DefaultMaterial = value;
+    }
 
     public DummyMovementController DummyMovementController => MovementController!;
 
@@ -42,12 +76,11 @@ public class DummyController : PoolObject
             animatorController = transform.GetChild(0).GetComponent<AnimatorController>();
     }
 
-    // Everything a death needs is made with the unit, so not even a unit's first death allocates.
+    // Everything a death needs is made with the unit or lent by the engine, so not even a unit's first death allocates.
     protected internal override void Awake()
     {
         base.Awake();
         returnToPool ??= new DelayedCall(this, Destroy);
-        shrink ??= transform.DOScale(0f, DieDuration).Held();
     }
 
     protected internal override void Start()
@@ -83,7 +116,8 @@ public class DummyController : PoolObject
         SetColliders(false);
         Burst();
         OnDummyDestroy?.Invoke(this);
-        Shrink();
+        // A second fall while the first shrink still plays starts another one.
+        shrink = transform.PlayScale(Vector3.Zero, DieDuration);
         if (DieEffect != null)
         {
             var effect = Instantiate(DieEffect, transform.position, transform.rotation);
@@ -94,20 +128,13 @@ public class DummyController : PoolObject
 
     void Burst() => DeathBurst?.EmitAt(transform.position + new Vector3(0f, 0.5f, 0f), DeathBurstCount);
 
-    // A second fall while the first shrink still plays starts another one, as a fresh tween would.
-    void Shrink()
-    {
-        if (shrink is { CanRestart: true } spent) spent.Restart(DieDuration);
-        else shrink = transform.DOScale(0f, DieDuration);
-    }
-
     public override void Destroy() => base.Destroy();
 
     public override void ResetDefaults()
     {
         base.ResetDefaults();
         // A shrink still running from the last death must not reach the reused unit.
-        shrink?.Kill();
+        shrink.Kill();
         animatorController!.Mesh!.material = DefaultMaterial;
         transform.localScale = Vector3.One;
         SetColliders(true);

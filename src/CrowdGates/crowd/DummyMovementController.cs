@@ -16,11 +16,9 @@ public class DummyMovementController : MonoBehaviour
     // The unit's sideways step from its waypoint: its share of that waypoint's lane width.
     [NotCopied] float sideStep;
     [NotCopied] float templateSpeed = -1f;
-    // Thousands of units move every frame: one hop fewer to reach each transform, and two fewer
-    // to reach the waypoint's (kept with the waypoint it belongs to, as the field is public).
+    // Thousands of units move every frame: one hop fewer to reach each transform (the waypoint
+    // keeps its own, shared by every unit heading there).
     [NotCopied] Transform? own;
-    [NotCopied] MovePoint? targetOfTransform;
-    [NotCopied] Transform? targetTransform;
 
     public MovePoint? MovePoint => NextMovePoint;
 
@@ -78,7 +76,7 @@ public class DummyMovementController : MonoBehaviour
             t.WalkForward(speed * dt);
             return false;
         }
-        var targetPosition = TransformOf(target).position;
+        var targetPosition = target.Place.position;
         targetPosition.X += sideStep;
         var position = t.WalkToward(targetPosition, speed * dt, Math.Clamp(LerpKoef * dt, 0f, 1f));
         var stop = target.stopDistance;
@@ -87,14 +85,4 @@ public class DummyMovementController : MonoBehaviour
 
     /// <summary>Takes the next waypoint from the one reached; branching waypoints hand theirs out in turn.</summary>
     internal void Arrive() => SetMovePoint(NextMovePoint!.GetNextMovePoint());
-
-    Transform TransformOf(MovePoint target)
-    {
-        if (!ReferenceEquals(target, targetOfTransform))
-        {
-            targetTransform = target.transform;
-            targetOfTransform = target;
-        }
-        return targetTransform!;
-    }
 }

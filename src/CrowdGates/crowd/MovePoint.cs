@@ -8,6 +8,7 @@ public class MovePoint : MonoBehaviour
     /// <summary>How wide a band across the track (along x) the units heading here spread over, centred on the waypoint.</summary>
     public float laneWidth = DefaultLaneWidth;
     public int movePointIndex;
+    [NotCopied] Transform? place;
 
     /// <summary>
     /// Narrow enough for slots 3 apart: an add-gate places its new units up to 0.8 sideways of the
@@ -16,6 +17,9 @@ public class MovePoint : MonoBehaviour
     public const float DefaultLaneWidth = 1f;
 
     public float StopDistance => stopDistance;
+
+    /// <summary>The waypoint's transform, kept at hand for the thousands of units steering toward it each frame.</summary>
+    internal Transform Place => place ??= transform;
 
     public int NextMovePointCount => NextMovePoint.Count;
 

@@ -2,8 +2,8 @@ namespace CrowdGates.Towers;
 
 /// <summary>
 /// Grows its target from a start size each time the object is enabled; an overshooting curve
-/// overshoots. Every unit has one, so the growth is one routine kept with the behaviour and
-/// started again at each appearance: appearing allocates nothing.
+/// overshoots. Every unit has one, so the growth is a tween lent by the engine for the
+/// appearance only: appearing allocates nothing and a unit keeps no growth between appearances.
 /// </summary>
 public class SpawnAnimation : MonoBehaviour
 {
@@ -12,36 +12,18 @@ public class SpawnAnimation : MonoBehaviour
     public float animationDuration = 0.3f;
     public AnimationCurve AppearCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public Transform? animationTarget;
-    [NotCopied] Growth? growth;
+    [NotCopied] TweenPlay growth;
 
     /// <summary>True while the growth still runs.</summary>
-    public bool Growing => growth is { Running: true };
+    public bool Growing => growth.IsPlaying;
 
-    protected internal override void Awake()
+    protected internal override void OnEnable()
     {
-        growth ??= new Growth(this);
+        var target = animationTarget!;
+        target.localScale = new Vector3(StartScale);
+        growth = target.PlayScale(new Vector3(StartScale), new Vector3(TargetScale), animationDuration, AppearCurve);
     }
 
-    protected internal override void OnEnable() => (growth ??= new Growth(this)).Restart();
-
-    void Apply(float t)
-    {
-        var k = AppearCurve.Evaluate(MatematicFunc.Interpolate(t, 0f, animationDuration, 0f, 1f));
-        var s = StartScale + (TargetScale - StartScale) * k;
-        animationTarget!.localScale = new Vector3(s, s, s);
-    }
-
-    sealed class Growth(SpawnAnimation owner) : KeptRoutine(owner)
-    {
-        float t;
-
-        protected override void Begin() => t = 0f;
-
-        protected override bool Advance()
-        {
-            t = Math.Clamp(t + Time.deltaTime, 0f, owner.animationDuration);
-            owner.Apply(t);
-            return t < owner.animationDuration;
-        }
-    }
+    // Like a routine of the object, the growth ends when it is switched off.
+    protected internal override void OnDisable() => growth.Kill();
 }

@@ -166,4 +166,36 @@ public sealed class AnimatorLifecycleTests : EngineTest
         Assert.Equal(2f, a.GetFloat("G"));
         Assert.Equal("Idle", a.State());
     }
+
+    // Values of a small machine live in the animator itself and those of a larger one in an array:
+    // either side of the limit, and when swapping across it, each slot is its own.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(20)]
+    public void Every_parameter_keeps_its_own_value_and_default_on_a_machine_of_any_size(int count)
+    {
+        var b = new AnimationStateMachine.Builder($"{count} values");
+        for (var i = 0; i < count - 1; i++) b.AddInteger($"N{i}", i + 1);
+        var machine = b.AddFloat("Last", 0.5f)
+            .AddState("Idle", 1f, loop: true).AddState("Up", 1f, loop: true)
+            .AddAnyStateTransition("Up", [AnimatorCondition.Greater("Last", 1f)])
+            .Build();
+        var a = UnitMachine.Spawn(UnitMachine.Build());
+        a.stateMachine = machine;
+        for (var i = 0; i < count - 1; i++) a.SetInteger($"N{i}", -i);
+        Assert.Equal(0.5f, a.GetFloat("Last"));
+        a.SetFloat("Last", 1.5f);
+        Host.Step();
+        Assert.Equal("Up", a.State());
+        for (var i = 0; i < count - 1; i++) Assert.Equal(-i, a.GetInteger($"N{i}"));
+
+        a.stateMachine = UnitMachine.Build();
+        a.SetInteger("DieVariant", 1);
+        a.stateMachine = machine;
+        Assert.Equal(0.5f, a.GetFloat("Last"));
+        for (var i = 0; i < count - 1; i++) Assert.Equal(i + 1, a.GetInteger($"N{i}"));
+        Assert.Equal("Idle", a.State());
+    }
 }
