@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace CrowdGates.Engine.Physics;
@@ -42,14 +44,17 @@ internal sealed class StepSnapshot
     const byte Skip = 0, Head = 1, TwoBallHead = 2, SharedHead = 3;
     const int SlotsPerChunk = 1024;
     byte[] slotKind = new byte[64];
-    Pose[] poses = new Pose[64];
-    GatheredPair[] gathered = new GatheredPair[64];
     int[] pairSide = new int[64]; // the side a two-ball head, or a shared body's first head, was given; or -1
     bool onWorkers; // gathered, counted and written in passes over fixed chunks, on all threads
-    // Slot i's gathered data sits at i & scratchMask: every slot's on the workers, a small ring
-    // in one sweep (each slot is gathered and used at once, so memory is not filled for nothing).
+    // Slot i's kind and side sit at i & scratchMask: every slot's on the workers, a small ring in
+    // one sweep (each slot is gathered and used at once, so memory is not filled for nothing).
     int scratchMask = -1;
     const int SweepRing = 63;
+    // The pose and balls gathered for a head: in one sweep in these rings; on the workers in the
+    // head's own collider records (a pair's balls after the pose, on into its second record), which
+    // are written only after they are read, so a crowd's slots need no scratch arrays of their own.
+    readonly Pose[] poseRing = new Pose[SweepRing + 1];
+    readonly GatheredPair[] pairRing = new GatheredPair[SweepRing + 1];
     readonly Gathering gathering;
     RegisteredCollider[] building = [];
     int buildEnd, buildStep, buildPreviousStep;
@@ -156,7 +161,7 @@ internal sealed class StepSnapshot
                     i++;
                     continue;
                 }
-                ref var pose = ref poses[i & scratchMask];
+                ref var pose = ref PoseAt(i);
                 position = pose.Position;
                 rotation = pose.Rotation;
                 scale = pose.Scale;
@@ -235,7 +240,7 @@ internal sealed class StepSnapshot
         ref var next = ref building[slot + 1];
         var body = r.Body!;
         if (!ReferenceEquals(next.Body, body)) next.Body = body;
-        TwoBallSide(pairSide[slot & scratchMask], body, r.Transform, in gathered[slot & scratchMask], slot, r.Layer, buildStep);
+        TwoBallSide(pairSide[slot & scratchMask], body, r.Transform, in PairAt(slot), slot, r.Layer, buildStep);
     }
 
     // The common body of a crowd: an object with a trigger ball and a solid ball and no other
@@ -294,7 +299,7 @@ internal sealed class StepSnapshot
             return;
         }
         lastObject = r.GameObject;
-        ref var pose = ref poses[i & scratchMask];
+        ref var pose = ref PoseAt(i);
         r.Transform.GetWorldPose(out pose.Position, out pose.Rotation, out pose.Scale);
         var body = ResolveBody(ref r);
         if (body is null || !ReferenceEquals(body.gameObjectRef, r.GameObject) || i + 1 >= end
@@ -307,7 +312,7 @@ internal sealed class StepSnapshot
         slotKind[i & scratchMask] = TwoBallHead;
         if (onWorkers) Claim(body, i);
         ref var next = ref registered[i + 1];
-        ref var g = ref gathered[i & scratchMask];
+        ref var g = ref PairAt(i);
         Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
         if (next.Local.Center != r.Local.Center) Ball(in next.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterB, out g.RadiusB);
         else
@@ -754,12 +759,23 @@ internal sealed class StepSnapshot
     // What the gathering on several threads keeps per slot; one thread needs only the small ring.
     void EnsureScratch(int slots)
     {
-        if (poses.Length >= slots) return;
-        var size = Grow(poses.Length, slots);
+        if (slotKind.Length >= slots) return;
+        Debug.Assert(Unsafe.SizeOf<Pose>() <= Unsafe.SizeOf<ColliderData>() && Unsafe.SizeOf<Pose>() + Unsafe.SizeOf<GatheredPair>() <= 2 * Unsafe.SizeOf<ColliderData>());
+        var size = Grow(slotKind.Length, slots);
         slotKind = new byte[size];
-        poses = new Pose[size];
-        gathered = new GatheredPair[size];
         pairSide = new int[size];
+    }
+
+    ref Pose PoseAt(int slot) =>
+        ref onWorkers ? ref Unsafe.As<ColliderData, Pose>(ref Colliders[slot]) : ref poseRing[slot & SweepRing];
+
+    // A pair's head is never a registry's last slot, so its balls may run on into the next record.
+    // They stay clear of the pose, which a pair found to share its body is made from.
+    ref GatheredPair PairAt(int slot)
+    {
+        if (!onWorkers) return ref pairRing[slot & SweepRing];
+        ref var afterPose = ref Unsafe.AddByteOffset(ref Unsafe.As<ColliderData, byte>(ref Colliders[slot]), Unsafe.SizeOf<Pose>());
+        return ref Unsafe.As<byte, GatheredPair>(ref afterPose);
     }
 
     // Nearly every collider is a ball, which needs no full shape: the shapes of the others (boxes,
