@@ -162,7 +162,7 @@ public sealed class PhysicsWorld : IWorldSystem
         if (c.physicsSlot >= 0) return;
         if (end == registry.Length)
         {
-            if (holes * 4 > end) CloseHoles();
+            if (holes * 16 > end) CloseHoles();
             else Array.Resize(ref registry, StepSnapshot.Grow(end, end + 1));
         }
         var go = c.gameObject;
