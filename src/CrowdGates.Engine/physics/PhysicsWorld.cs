@@ -18,7 +18,9 @@ public sealed class PhysicsWorld : IWorldSystem
     readonly TriggerLayerMatrix ignoredTriggers = new();
     // In order of registration, so the colliders of one object sit side by side and a step reads
     // its transform and body once. A collider that leaves leaves a hole; the holes are closed,
-    // order kept, once they are a quarter of the slots, so a death costs a cleared slot.
+    // order kept, once they are a quarter of the slots, so a death costs a cleared slot, and
+    // before the registry grows once they are a sixteenth, so a pool that turns over its clones
+    // reuses their slots instead of growing every per-slot buffer of the step by half.
     RegisteredCollider[] registry = new RegisteredCollider[64];
     int end;
     int holes;
@@ -104,7 +106,7 @@ public sealed class PhysicsWorld : IWorldSystem
             narrow.Run(snapshot, candidates, ignoredTriggers, spare, contacts, SeparationRelaxation);
             times?.End(PhysicsStageTimes.NarrowPhase);
             (contacts, spare) = (spare, contacts);
-            contacts.TakeObjects(snapshot.Objects);
+            contacts.TakeObjects(snapshot.Objects, registry);
             dispatcher.DeliverEntries(contacts, currentStep);
             dispatcher.DeliverExits(spare, previousStep);
             times?.End(PhysicsStageTimes.Deliveries);

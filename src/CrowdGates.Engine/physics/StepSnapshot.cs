@@ -70,7 +70,7 @@ internal sealed class StepSnapshot
     /// </summary>
     public void Build(RegisteredCollider[] registered, int end, int live, int step, int previousStep)
     {
-        EnsureCapacity(end, live);
+        EnsureSlots(end);
         SideCount = 0;
         NestedBodies = false;
         Array.Clear(plainParents);
@@ -95,11 +95,12 @@ internal sealed class StepSnapshot
             gathering.MakeRoomForShapes(chunks);
             gathering.Run(Pass.Count, chunks);
             SideCount = gathering.NumberChunks(chunks);
+            EnsureSides(SideCount); // the chunks write their sides from here on
             gathering.Run(Pass.Write, chunks);
             gathering.WriteShared(chunks);
         }
         building = [];
-        Objects.ForgetUnused(end, SideCount);
+        Objects.ForgetUnused(SideCount);
     }
 
     // What a pass over the slots does: gather them on the workers; count the sides of a chunk; or
@@ -151,12 +152,6 @@ internal sealed class StepSnapshot
                 if (kind == TwoBallHead && (onWorkers || lastBody!.physicsStamp != step))
                 {
                     pairSide[i & scratchMask] = next++;
-                    if (!onWorkers)
-                    {
-                        // The pair's second slot needs no gathering of its own: it is the object's.
-                        var second = registered[i + 1].Collider;
-                        if (!ReferenceEquals(Objects.Colliders[i + 1], second)) Objects.Colliders[i + 1] = second;
-                    }
                     WriteTwoBallSide(i);
                     i++;
                     continue;
@@ -282,18 +277,9 @@ internal sealed class StepSnapshot
         var registered = building;
         var end = buildEnd;
         ref var r = ref registered[i];
-        var refs = Objects.Colliders;
         pairSide[i & scratchMask] = -1;
-        // A collider keeps its registry slot here, so the list of objects changes only where
-        // the registry did. A hole left by a collider that went is skipped (and forgotten).
-        if (r.Collider is null)
-        {
-            if (refs[i] is not null) refs[i] = null!;
-            slotKind[i & scratchMask] = Skip;
-            return;
-        }
-        if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
-        if (ReferenceEquals(r.GameObject, lastObject))
+        // A hole left by a collider that went is skipped.
+        if (r.Collider is null || ReferenceEquals(r.GameObject, lastObject))
         {
             slotKind[i & scratchMask] = Skip;
             return;
@@ -663,6 +649,7 @@ internal sealed class StepSnapshot
     // Both ways of making a body's side start here.
     void MakeBodySide(int s, Rigidbody body, Transform bodyTransform, in BodyFacts facts, int step)
     {
+        if (s == Sides.Length) EnsureSides(s + 1); // in one sweep, where sides are counted as they come
         ref var objects = ref Objects.Sides[s];
         if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
         InitSide(s, body, body, facts.Id, facts.PreviousRow, facts.Dropped);
@@ -684,6 +671,7 @@ internal sealed class StepSnapshot
 
     int StaticSide(int s, Collider c, int step, int previousStep)
     {
+        if (s == Sides.Length) EnsureSides(s + 1);
         ref var objects = ref Objects.Sides[s];
         if (objects.BodyTransform is not null) objects.BodyTransform = null;
         InitSide(s, c, null, c.GetInstanceID(), c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
@@ -743,17 +731,22 @@ internal sealed class StepSnapshot
         else side.MaxCircle = MathF.Max(side.MaxCircle, circle);
     }
 
-    // Slots are sized by the registry's end, holes included; sides by the colliders taking part,
-    // as every side has one at least.
-    void EnsureCapacity(int slots, int live)
+    // Slots are sized by the registry's end, holes included; sides by the sides made, which are
+    // half the colliders in a crowd of two-ball bodies.
+    void EnsureSlots(int slots)
     {
-        Objects.EnsureCapacity(slots, live);
         if (Colliders.Length < slots) Colliders = new ColliderData[Grow(Colliders.Length, slots)];
-        if (Sides.Length >= live) return;
-        var sides = Grow(Sides.Length, live);
-        Sides = new SideData[sides];
-        TwoBalls = new TwoBallBody[sides];
-        Motion = new SideMotion[sides];
+    }
+
+    // Sides made so far are kept, as one sweep grows them while it makes them.
+    void EnsureSides(int sides)
+    {
+        Objects.EnsureSides(sides);
+        if (Sides.Length >= sides) return;
+        var size = Grow(Sides.Length, sides);
+        Array.Resize(ref Sides, size);
+        Array.Resize(ref TwoBalls, size);
+        Array.Resize(ref Motion, size);
     }
 
     // What the gathering on several threads keeps per slot; one thread needs only the small ring.
