@@ -172,7 +172,6 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             Collider = c,
             Transform = go.transform,
-            GameObject = go,
             Id = c.GetInstanceID(),
             Layer = (byte)go.layer,
             Local = c.Local,
@@ -232,7 +231,7 @@ public sealed class PhysicsWorld : IWorldSystem
     bool Shape(int slot, int layerMask, out WorldShape shape)
     {
         ref var r = ref registry[slot];
-        if (r.Collider is null || (layerMask & (1 << r.GameObject.layer)) == 0)
+        if (r.Collider is null || (layerMask & (1 << r.Layer)) == 0)
         {
             shape = default;
             return false;

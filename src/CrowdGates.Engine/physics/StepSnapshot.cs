@@ -118,7 +118,7 @@ internal sealed class StepSnapshot
         var step = buildStep;
         var previousStep = buildPreviousStep;
         var sharedPass = pass == Pass.Shared;
-        GameObject? lastGathered = null;
+        Transform? lastGathered = null;
         Rigidbody? lastBody = null;
         var shared = false;
         Vector3 position = default, scale = default;
@@ -179,7 +179,7 @@ internal sealed class StepSnapshot
             else
             {
                 var number = sharedPass ? pairSide[i] : next++;
-                side = BodySide(number, body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep, parents, ref parentNext);
+                side = BodySide(number, body, ReferenceEquals(body.gameObjectRef, r.Transform.gameObjectRef) ? r.Transform : body.transform, step, previousStep, parents, ref parentNext);
             }
             data.Layer = layer;
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
@@ -240,10 +240,10 @@ internal sealed class StepSnapshot
 
     // The common body of a crowd: an object with a trigger ball and a solid ball and no other
     // collider (the next slot holds another object's).
-    static bool IsTwoBallPair(ref RegisteredCollider first, ref RegisteredCollider second, GameObject? third) =>
-        ReferenceEquals(second.GameObject, first.GameObject) && second.Collider is not null
+    static bool IsTwoBallPair(ref RegisteredCollider first, ref RegisteredCollider second, Transform? third) =>
+        ReferenceEquals(second.Transform, first.Transform) && second.Collider is not null
         && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
-        && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
+        && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.Transform);
 
     // The side of a body on the object itself, made of the two balls: the same side making it and
     // adding its balls one by one gives (the same MakeBodySide, Ball and Include), in one go, as a
@@ -272,23 +272,23 @@ internal sealed class StepSnapshot
 
     // One slot's reads, on whatever thread: the pose of an object's first collider, its body, and
     // for a two-ball pair its balls and what its side takes from the body.
-    void GatherSlot(int i, ref GameObject? lastObject, Transform?[] parents, ref int parentNext)
+    void GatherSlot(int i, ref Transform? lastObject, Transform?[] parents, ref int parentNext)
     {
         var registered = building;
         var end = buildEnd;
         ref var r = ref registered[i];
         pairSide[i & scratchMask] = -1;
         // A hole left by a collider that went is skipped.
-        if (r.Collider is null || ReferenceEquals(r.GameObject, lastObject))
+        if (r.Collider is null || ReferenceEquals(r.Transform, lastObject))
         {
             slotKind[i & scratchMask] = Skip;
             return;
         }
-        lastObject = r.GameObject;
+        lastObject = r.Transform;
         ref var pose = ref PoseAt(i);
         r.Transform.GetWorldPose(out pose.Position, out pose.Rotation, out pose.Scale);
         var body = ResolveBody(ref r);
-        if (body is null || !ReferenceEquals(body.gameObjectRef, r.GameObject) || i + 1 >= end
+        if (body is null || !ReferenceEquals(body.gameObjectRef, r.Transform.gameObjectRef) || i + 1 >= end
             || !IsTwoBallPair(ref r, ref registered[i + 1], NextObject(registered, i + 2, end)))
         {
             slotKind[i & scratchMask] = Head;
@@ -314,10 +314,10 @@ internal sealed class StepSnapshot
 
     // The object of the first collider from this slot on, holes skipped: a collider of the pair's
     // object after a hole would join the side, so the pair is not a lone two-ball side.
-    static GameObject? NextObject(RegisteredCollider[] registered, int from, int end)
+    static Transform? NextObject(RegisteredCollider[] registered, int from, int end)
     {
         for (var k = from; k < end; k++)
-            if (registered[k].Collider is not null) return registered[k].GameObject;
+            if (registered[k].Collider is not null) return registered[k].Transform;
         return null;
     }
 
@@ -427,11 +427,11 @@ internal sealed class StepSnapshot
             var cache = parents[chunk];
             Array.Clear(cache);
             // The object of the last collider before the chunk, holes skipped.
-            GameObject? lastObject = null;
+            Transform? lastObject = null;
             for (var i = from - 1; i >= 0; i--)
             {
                 if (registered[i].Collider is null) continue;
-                lastObject = registered[i].GameObject;
+                lastObject = registered[i].Transform;
                 break;
             }
             var shape = -1;
@@ -626,7 +626,7 @@ internal sealed class StepSnapshot
     // step, so one added later (or a change of parent) is seen.
     static Rigidbody? ResolveBody(ref RegisteredCollider r)
     {
-        var go = r.GameObject;
+        var go = r.Transform.gameObjectRef!;
         var cached = r.Body;
         if (cached is not null && !cached.destroyed && cached.gameObjectRef is { } bodyObject)
         {
