@@ -97,7 +97,7 @@ public sealed class PhysicsWorld : IWorldSystem
             currentStep = ++stepSerial;
             var times = StageTimes;
             times?.Start();
-            snapshot.Build(registry, end, end - holes, currentStep, previousStep);
+            snapshot.Build(registry, end, currentStep, previousStep);
             times?.End(PhysicsStageTimes.Snapshot);
             if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
             else grid.FindPairs(snapshot, candidates);

@@ -68,7 +68,7 @@ internal sealed class StepSnapshot
     /// end, all on every thread; only the sides of bodies that several objects share are made here,
     /// after the others. On one thread the same is done slot by slot in one sweep.
     /// </summary>
-    public void Build(RegisteredCollider[] registered, int end, int live, int step, int previousStep)
+    public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
         EnsureSlots(end);
         SideCount = 0;
@@ -278,7 +278,7 @@ internal sealed class StepSnapshot
         var end = buildEnd;
         ref var r = ref registered[i];
         pairSide[i & scratchMask] = -1;
-        // A hole left by a collider that went is skipped.
+        // A hole left by a collider that went, or another collider of the object just read, is skipped.
         if (r.Collider is null || ReferenceEquals(r.Transform, lastObject))
         {
             slotKind[i & scratchMask] = Skip;
