@@ -15,7 +15,7 @@ public static class GcTally
         var paused = GC.GetTotalPauseDuration().TotalMilliseconds;
         return string.Create(CultureInfo.InvariantCulture,
             $"gc gen0={gen0} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)} pause_total_ms={paused:0.0} pause_mean_ms={paused / Math.Max(1, gen0):0.00} " +
-            $"pause_pct={GC.GetGCMemoryInfo(GCKind.Any).PauseTimePercentage:0.00} conserve_memory={Setting("GCConserveMemory")}");
+            $"pause_pct={GC.GetGCMemoryInfo(GCKind.Any).PauseTimePercentage:0.00} conserve_memory={Setting("GCConserveMem")}");
     }
 
     // As the collector took it, from the project's settings or the environment.
