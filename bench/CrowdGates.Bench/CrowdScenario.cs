@@ -41,6 +41,7 @@ public static class CrowdScenario
         var scene = stress ? " scene=stress" : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"crowd units={live} contacts={Name(contacts)}{scene} median_ms={median:0.00} p99_ms={p99:0.00} ns_per_unit={median * 1e6 / Math.Max(1, live):0} alloc_bytes_per_frame={allocated / frames} gc0={collections} rss_mb={rss:0}"));
+        output.WriteLine(GcTally.Line());
         output.WriteLine(CrowdMemory.Report(live));
         return median;
     }

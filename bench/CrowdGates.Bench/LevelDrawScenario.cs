@@ -42,6 +42,7 @@ public static class LevelDrawScenario
             var crowd = units > 0 ? string.Create(CultureInfo.InvariantCulture, $" units={units}") : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"draw level={level}{(plain ? " plain" : "")}{crowd} file={Path.GetFileName(files[level - 1])} live={Median(content.Live):0} peak={peak} {content.Samples.Summary()} sim_ms={simulation:0.00}"));
+            output.WriteLine(GcTally.Line());
         }
         finally
         {

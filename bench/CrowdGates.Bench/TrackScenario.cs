@@ -65,6 +65,7 @@ public static class TrackScenario
             }
             collections = GC.CollectionCount(0) - collections;
             output.WriteLine(Scale(field, units, startRate));
+            output.WriteLine(GcTally.Line());
             var rss = Environment.WorkingSet / (1024.0 * 1024.0);
             var median = engine.Median;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -39,10 +39,10 @@ internal sealed class ContactList
     }
 
     /// <summary>
-    /// Notes the objects behind each contact from the step's snapshot, so its callbacks, and its
-    /// exit a step later, name them whatever the snapshot holds by then.
+    /// Notes the objects behind each contact from the step's snapshot and the registry it was taken
+    /// of, so its callbacks, and its exit a step later, name them whatever either holds by then.
     /// </summary>
-    public void TakeObjects(SnapshotObjects objects)
+    public void TakeObjects(SnapshotObjects objects, RegisteredCollider[] registered)
     {
         if (Objects.Length < Count) Objects = new ContactObjects[Items.Length];
         for (var i = 0; i < Count; i++)
@@ -51,8 +51,8 @@ internal sealed class ContactList
             ref var o = ref Objects[i];
             o.OwnerA = objects.Sides[c.SideA].Owner;
             o.OwnerB = objects.Sides[c.SideB].Owner;
-            o.ColliderA = objects.Colliders[c.ColliderA];
-            o.ColliderB = objects.Colliders[c.ColliderB];
+            o.ColliderA = registered[c.ColliderA].Collider;
+            o.ColliderB = registered[c.ColliderB].Collider;
         }
         // Entries past the contacts would keep switched-off or destroyed objects reachable.
         if (objectsHeld > Count) Array.Clear(Objects, Count, objectsHeld - Count);

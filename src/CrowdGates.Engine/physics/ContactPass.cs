@@ -24,6 +24,9 @@ internal sealed class ContactPass : IChunkJob
     /// <summary>Sides per range whose pushes are summed and applied together (1 &lt;&lt; this).</summary>
     internal const int SideRangeShift = 11;
 
+    // A chunk's pushes as made are only read to sort them into its own, so one buffer per thread holds them.
+    [ThreadStatic] static SidePush[]? unsorted;
+
     Chunk[] chunks = [];
     int chunkCount;
     int rangeCount;
@@ -90,6 +93,7 @@ internal sealed class ContactPass : IChunkJob
     {
         chunk.ContactCount = 0;
         chunk.PushCount = 0;
+        if (!direct) chunk.Pushes = unsorted ??= new SidePush[2 * PairsPerChunk];
         var motion = s.Motion;
         var pairA = pairs.A;
         var pairB = pairs.B;
@@ -113,7 +117,10 @@ internal sealed class ContactPass : IChunkJob
             if (s.Sides[a].Id > s.Sides[b].Id) (a, b) = (b, a);
             TestPair(chunk, a, b);
         }
-        if (!direct) chunk.SortPushes(rangeCount);
+        if (direct) return;
+        chunk.SortPushes(rangeCount);
+        unsorted = chunk.Pushes; // grown, maybe
+        chunk.Pushes = null!;
     }
 
     // One range of sides: its pushes from every chunk, chunk after chunk, then the moves.
@@ -354,11 +361,13 @@ internal sealed class ContactPass : IChunkJob
     /// <summary>One chunk's findings: its contacts in pair order, and its pushes sorted by range of sides, pair order kept.</summary>
     sealed class Chunk
     {
-        // Sized for what a chunk of two-ball pairs can give at most (a contact and two pushes a
-        // pair), so a steady crowd never grows them.
-        public Contact[] Contacts = new Contact[PairsPerChunk];
+        // Pushes are sized for what a chunk of two-ball pairs can give at most (two a pair), so a
+        // steady crowd never grows them; trigger contacts, far fewer, grow to what a chunk has met.
+        public Contact[] Contacts = new Contact[PairsPerChunk / 4];
         public int ContactCount;
-        SidePush[] pushes = new SidePush[2 * PairsPerChunk];
+
+        /// <summary>The thread's buffer for the pushes as made, while the chunk's tests run.</summary>
+        public SidePush[] Pushes = null!;
         public int PushCount;
         public SidePush[] Sorted = new SidePush[2 * PairsPerChunk];
         public int[] RangeStart = new int[2];
@@ -371,8 +380,8 @@ internal sealed class ContactPass : IChunkJob
 
         public void AddPush(int side, float x, float z)
         {
-            if (PushCount == pushes.Length) Array.Resize(ref pushes, PushCount * 2);
-            ref var p = ref pushes[PushCount++];
+            if (PushCount == Pushes.Length) Array.Resize(ref Pushes, PushCount * 2);
+            ref var p = ref Pushes[PushCount++];
             p.Side = side;
             p.X = x;
             p.Z = z;
@@ -382,13 +391,13 @@ internal sealed class ContactPass : IChunkJob
         public void SortPushes(int ranges)
         {
             if (RangeStart.Length < ranges + 1) RangeStart = new int[StepSnapshot.Grow(RangeStart.Length, ranges + 1)];
-            if (Sorted.Length < PushCount) Sorted = new SidePush[pushes.Length];
+            if (Sorted.Length < PushCount) Sorted = new SidePush[Pushes.Length];
             Array.Clear(RangeStart, 0, ranges + 1);
-            for (var i = 0; i < PushCount; i++) RangeStart[(pushes[i].Side >> SideRangeShift) + 1]++;
+            for (var i = 0; i < PushCount; i++) RangeStart[(Pushes[i].Side >> SideRangeShift) + 1]++;
             for (var r = 0; r < ranges; r++) RangeStart[r + 1] += RangeStart[r];
             for (var i = 0; i < PushCount; i++)
             {
-                ref var p = ref pushes[i];
+                ref var p = ref Pushes[i];
                 Sorted[RangeStart[p.Side >> SideRangeShift]++] = p;
             }
             for (var r = ranges; r > 0; r--) RangeStart[r] = RangeStart[r - 1];

@@ -18,7 +18,9 @@ public sealed class PhysicsWorld : IWorldSystem
     readonly TriggerLayerMatrix ignoredTriggers = new();
     // In order of registration, so the colliders of one object sit side by side and a step reads
     // its transform and body once. A collider that leaves leaves a hole; the holes are closed,
-    // order kept, once they are a quarter of the slots, so a death costs a cleared slot.
+    // order kept, once they are a quarter of the slots, so a death costs a cleared slot, and
+    // before the registry grows once they are a sixteenth, so a pool that turns over its clones
+    // reuses their slots instead of growing every per-slot buffer of the step by half.
     RegisteredCollider[] registry = new RegisteredCollider[64];
     int end;
     int holes;
@@ -95,7 +97,7 @@ public sealed class PhysicsWorld : IWorldSystem
             currentStep = ++stepSerial;
             var times = StageTimes;
             times?.Start();
-            snapshot.Build(registry, end, end - holes, currentStep, previousStep);
+            snapshot.Build(registry, end, currentStep, previousStep);
             times?.End(PhysicsStageTimes.Snapshot);
             if (BroadPhase == BroadPhaseMode.Naive) candidates.FindAllPairs(snapshot);
             else grid.FindPairs(snapshot, candidates);
@@ -104,7 +106,7 @@ public sealed class PhysicsWorld : IWorldSystem
             narrow.Run(snapshot, candidates, ignoredTriggers, spare, contacts, SeparationRelaxation);
             times?.End(PhysicsStageTimes.NarrowPhase);
             (contacts, spare) = (spare, contacts);
-            contacts.TakeObjects(snapshot.Objects);
+            contacts.TakeObjects(snapshot.Objects, registry);
             dispatcher.DeliverEntries(contacts, currentStep);
             dispatcher.DeliverExits(spare, previousStep);
             times?.End(PhysicsStageTimes.Deliveries);
@@ -162,7 +164,7 @@ public sealed class PhysicsWorld : IWorldSystem
         if (c.physicsSlot >= 0) return;
         if (end == registry.Length)
         {
-            if (holes * 4 > end) CloseHoles();
+            if (holes * 16 > end) CloseHoles();
             else Array.Resize(ref registry, StepSnapshot.Grow(end, end + 1));
         }
         var go = c.gameObject;
@@ -170,7 +172,6 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             Collider = c,
             Transform = go.transform,
-            GameObject = go,
             Id = c.GetInstanceID(),
             Layer = (byte)go.layer,
             Local = c.Local,
@@ -230,7 +231,7 @@ public sealed class PhysicsWorld : IWorldSystem
     bool Shape(int slot, int layerMask, out WorldShape shape)
     {
         ref var r = ref registry[slot];
-        if (r.Collider is null || (layerMask & (1 << r.GameObject.layer)) == 0)
+        if (r.Collider is null || (layerMask & (1 << r.Layer)) == 0)
         {
             shape = default;
             return false;

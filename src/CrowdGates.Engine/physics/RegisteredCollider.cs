@@ -8,8 +8,9 @@ namespace CrowdGates.Engine.Physics;
 internal struct RegisteredCollider
 {
     public Collider Collider;
+
+    /// <summary>Its object's transform, which stands for the object: each object has its one.</summary>
     public Transform Transform;
-    public GameObject GameObject;
     public int Id;
 
     /// <summary>Its object's layer, kept up to date by the object, so a step need not read the object.</summary>

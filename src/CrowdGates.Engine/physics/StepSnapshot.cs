@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace CrowdGates.Engine.Physics;
@@ -42,14 +44,17 @@ internal sealed class StepSnapshot
     const byte Skip = 0, Head = 1, TwoBallHead = 2, SharedHead = 3;
     const int SlotsPerChunk = 1024;
     byte[] slotKind = new byte[64];
-    Pose[] poses = new Pose[64];
-    GatheredPair[] gathered = new GatheredPair[64];
     int[] pairSide = new int[64]; // the side a two-ball head, or a shared body's first head, was given; or -1
     bool onWorkers; // gathered, counted and written in passes over fixed chunks, on all threads
-    // Slot i's gathered data sits at i & scratchMask: every slot's on the workers, a small ring
-    // in one sweep (each slot is gathered and used at once, so memory is not filled for nothing).
+    // Slot i's kind and side sit at i & scratchMask: every slot's on the workers, a small ring in
+    // one sweep (each slot is gathered and used at once, so memory is not filled for nothing).
     int scratchMask = -1;
     const int SweepRing = 63;
+    // The pose and balls gathered for a head: in one sweep in these rings; on the workers in the
+    // head's own collider records (a pair's balls after the pose, on into its second record), which
+    // are written only after they are read, so a crowd's slots need no scratch arrays of their own.
+    readonly Pose[] poseRing = new Pose[SweepRing + 1];
+    readonly GatheredPair[] pairRing = new GatheredPair[SweepRing + 1];
     readonly Gathering gathering;
     RegisteredCollider[] building = [];
     int buildEnd, buildStep, buildPreviousStep;
@@ -63,9 +68,9 @@ internal sealed class StepSnapshot
     /// end, all on every thread; only the sides of bodies that several objects share are made here,
     /// after the others. On one thread the same is done slot by slot in one sweep.
     /// </summary>
-    public void Build(RegisteredCollider[] registered, int end, int live, int step, int previousStep)
+    public void Build(RegisteredCollider[] registered, int end, int step, int previousStep)
     {
-        EnsureCapacity(end, live);
+        EnsureSlots(end);
         SideCount = 0;
         NestedBodies = false;
         Array.Clear(plainParents);
@@ -90,11 +95,12 @@ internal sealed class StepSnapshot
             gathering.MakeRoomForShapes(chunks);
             gathering.Run(Pass.Count, chunks);
             SideCount = gathering.NumberChunks(chunks);
+            EnsureSides(SideCount); // the chunks write their sides from here on
             gathering.Run(Pass.Write, chunks);
             gathering.WriteShared(chunks);
         }
         building = [];
-        Objects.ForgetUnused(end, SideCount);
+        Objects.ForgetUnused(SideCount);
     }
 
     // What a pass over the slots does: gather them on the workers; count the sides of a chunk; or
@@ -112,7 +118,7 @@ internal sealed class StepSnapshot
         var step = buildStep;
         var previousStep = buildPreviousStep;
         var sharedPass = pass == Pass.Shared;
-        GameObject? lastGathered = null;
+        Transform? lastGathered = null;
         Rigidbody? lastBody = null;
         var shared = false;
         Vector3 position = default, scale = default;
@@ -146,17 +152,11 @@ internal sealed class StepSnapshot
                 if (kind == TwoBallHead && (onWorkers || lastBody!.physicsStamp != step))
                 {
                     pairSide[i & scratchMask] = next++;
-                    if (!onWorkers)
-                    {
-                        // The pair's second slot needs no gathering of its own: it is the object's.
-                        var second = registered[i + 1].Collider;
-                        if (!ReferenceEquals(Objects.Colliders[i + 1], second)) Objects.Colliders[i + 1] = second;
-                    }
                     WriteTwoBallSide(i);
                     i++;
                     continue;
                 }
-                ref var pose = ref poses[i & scratchMask];
+                ref var pose = ref PoseAt(i);
                 position = pose.Position;
                 rotation = pose.Rotation;
                 scale = pose.Scale;
@@ -179,7 +179,7 @@ internal sealed class StepSnapshot
             else
             {
                 var number = sharedPass ? pairSide[i] : next++;
-                side = BodySide(number, body, ReferenceEquals(body.gameObjectRef, r.GameObject) ? r.Transform : body.transform, step, previousStep, parents, ref parentNext);
+                side = BodySide(number, body, ReferenceEquals(body.gameObjectRef, r.Transform.gameObjectRef) ? r.Transform : body.transform, step, previousStep, parents, ref parentNext);
             }
             data.Layer = layer;
             if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
@@ -235,15 +235,15 @@ internal sealed class StepSnapshot
         ref var next = ref building[slot + 1];
         var body = r.Body!;
         if (!ReferenceEquals(next.Body, body)) next.Body = body;
-        TwoBallSide(pairSide[slot & scratchMask], body, r.Transform, in gathered[slot & scratchMask], slot, r.Layer, buildStep);
+        TwoBallSide(pairSide[slot & scratchMask], body, r.Transform, in PairAt(slot), slot, r.Layer, buildStep);
     }
 
     // The common body of a crowd: an object with a trigger ball and a solid ball and no other
     // collider (the next slot holds another object's).
-    static bool IsTwoBallPair(ref RegisteredCollider first, ref RegisteredCollider second, GameObject? third) =>
-        ReferenceEquals(second.GameObject, first.GameObject) && second.Collider is not null
+    static bool IsTwoBallPair(ref RegisteredCollider first, ref RegisteredCollider second, Transform? third) =>
+        ReferenceEquals(second.Transform, first.Transform) && second.Collider is not null
         && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
-        && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.GameObject);
+        && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.Transform);
 
     // The side of a body on the object itself, made of the two balls: the same side making it and
     // adding its balls one by one gives (the same MakeBodySide, Ball and Include), in one go, as a
@@ -272,32 +272,23 @@ internal sealed class StepSnapshot
 
     // One slot's reads, on whatever thread: the pose of an object's first collider, its body, and
     // for a two-ball pair its balls and what its side takes from the body.
-    void GatherSlot(int i, ref GameObject? lastObject, Transform?[] parents, ref int parentNext)
+    void GatherSlot(int i, ref Transform? lastObject, Transform?[] parents, ref int parentNext)
     {
         var registered = building;
         var end = buildEnd;
         ref var r = ref registered[i];
-        var refs = Objects.Colliders;
         pairSide[i & scratchMask] = -1;
-        // A collider keeps its registry slot here, so the list of objects changes only where
-        // the registry did. A hole left by a collider that went is skipped (and forgotten).
-        if (r.Collider is null)
-        {
-            if (refs[i] is not null) refs[i] = null!;
-            slotKind[i & scratchMask] = Skip;
-            return;
-        }
-        if (!ReferenceEquals(refs[i], r.Collider)) refs[i] = r.Collider;
-        if (ReferenceEquals(r.GameObject, lastObject))
+        // A hole left by a collider that went, or another collider of the object just read, is skipped.
+        if (r.Collider is null || ReferenceEquals(r.Transform, lastObject))
         {
             slotKind[i & scratchMask] = Skip;
             return;
         }
-        lastObject = r.GameObject;
-        ref var pose = ref poses[i & scratchMask];
+        lastObject = r.Transform;
+        ref var pose = ref PoseAt(i);
         r.Transform.GetWorldPose(out pose.Position, out pose.Rotation, out pose.Scale);
         var body = ResolveBody(ref r);
-        if (body is null || !ReferenceEquals(body.gameObjectRef, r.GameObject) || i + 1 >= end
+        if (body is null || !ReferenceEquals(body.gameObjectRef, r.Transform.gameObjectRef) || i + 1 >= end
             || !IsTwoBallPair(ref r, ref registered[i + 1], NextObject(registered, i + 2, end)))
         {
             slotKind[i & scratchMask] = Head;
@@ -307,7 +298,7 @@ internal sealed class StepSnapshot
         slotKind[i & scratchMask] = TwoBallHead;
         if (onWorkers) Claim(body, i);
         ref var next = ref registered[i + 1];
-        ref var g = ref gathered[i & scratchMask];
+        ref var g = ref PairAt(i);
         Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
         if (next.Local.Center != r.Local.Center) Ball(in next.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterB, out g.RadiusB);
         else
@@ -323,10 +314,10 @@ internal sealed class StepSnapshot
 
     // The object of the first collider from this slot on, holes skipped: a collider of the pair's
     // object after a hole would join the side, so the pair is not a lone two-ball side.
-    static GameObject? NextObject(RegisteredCollider[] registered, int from, int end)
+    static Transform? NextObject(RegisteredCollider[] registered, int from, int end)
     {
         for (var k = from; k < end; k++)
-            if (registered[k].Collider is not null) return registered[k].GameObject;
+            if (registered[k].Collider is not null) return registered[k].Transform;
         return null;
     }
 
@@ -436,11 +427,11 @@ internal sealed class StepSnapshot
             var cache = parents[chunk];
             Array.Clear(cache);
             // The object of the last collider before the chunk, holes skipped.
-            GameObject? lastObject = null;
+            Transform? lastObject = null;
             for (var i = from - 1; i >= 0; i--)
             {
                 if (registered[i].Collider is null) continue;
-                lastObject = registered[i].GameObject;
+                lastObject = registered[i].Transform;
                 break;
             }
             var shape = -1;
@@ -635,7 +626,7 @@ internal sealed class StepSnapshot
     // step, so one added later (or a change of parent) is seen.
     static Rigidbody? ResolveBody(ref RegisteredCollider r)
     {
-        var go = r.GameObject;
+        var go = r.Transform.gameObjectRef!;
         var cached = r.Body;
         if (cached is not null && !cached.destroyed && cached.gameObjectRef is { } bodyObject)
         {
@@ -658,6 +649,7 @@ internal sealed class StepSnapshot
     // Both ways of making a body's side start here.
     void MakeBodySide(int s, Rigidbody body, Transform bodyTransform, in BodyFacts facts, int step)
     {
+        if (s == Sides.Length) EnsureSides(s + 1); // in one sweep, where sides are counted as they come
         ref var objects = ref Objects.Sides[s];
         if (!ReferenceEquals(objects.BodyTransform, bodyTransform)) objects.BodyTransform = bodyTransform;
         InitSide(s, body, body, facts.Id, facts.PreviousRow, facts.Dropped);
@@ -679,6 +671,7 @@ internal sealed class StepSnapshot
 
     int StaticSide(int s, Collider c, int step, int previousStep)
     {
+        if (s == Sides.Length) EnsureSides(s + 1);
         ref var objects = ref Objects.Sides[s];
         if (objects.BodyTransform is not null) objects.BodyTransform = null;
         InitSide(s, c, null, c.GetInstanceID(), c.physicsStamp == previousStep ? c.physicsSide : -1, c.physicsLastDrop >= previousStep);
@@ -738,28 +731,44 @@ internal sealed class StepSnapshot
         else side.MaxCircle = MathF.Max(side.MaxCircle, circle);
     }
 
-    // Slots are sized by the registry's end, holes included; sides by the colliders taking part,
-    // as every side has one at least.
-    void EnsureCapacity(int slots, int live)
+    // Slots are sized by the registry's end, holes included; sides by the sides made, which are
+    // half the colliders in a crowd of two-ball bodies.
+    void EnsureSlots(int slots)
     {
-        Objects.EnsureCapacity(slots, live);
         if (Colliders.Length < slots) Colliders = new ColliderData[Grow(Colliders.Length, slots)];
-        if (Sides.Length >= live) return;
-        var sides = Grow(Sides.Length, live);
-        Sides = new SideData[sides];
-        TwoBalls = new TwoBallBody[sides];
-        Motion = new SideMotion[sides];
+    }
+
+    // Sides made so far are kept, as one sweep grows them while it makes them.
+    void EnsureSides(int sides)
+    {
+        Objects.EnsureSides(sides);
+        if (Sides.Length >= sides) return;
+        var size = Grow(Sides.Length, sides);
+        Array.Resize(ref Sides, size);
+        Array.Resize(ref TwoBalls, size);
+        Array.Resize(ref Motion, size);
     }
 
     // What the gathering on several threads keeps per slot; one thread needs only the small ring.
     void EnsureScratch(int slots)
     {
-        if (poses.Length >= slots) return;
-        var size = Grow(poses.Length, slots);
+        if (slotKind.Length >= slots) return;
+        Debug.Assert(Unsafe.SizeOf<Pose>() <= Unsafe.SizeOf<ColliderData>() && Unsafe.SizeOf<Pose>() + Unsafe.SizeOf<GatheredPair>() <= 2 * Unsafe.SizeOf<ColliderData>());
+        var size = Grow(slotKind.Length, slots);
         slotKind = new byte[size];
-        poses = new Pose[size];
-        gathered = new GatheredPair[size];
         pairSide = new int[size];
+    }
+
+    ref Pose PoseAt(int slot) =>
+        ref onWorkers ? ref Unsafe.As<ColliderData, Pose>(ref Colliders[slot]) : ref poseRing[slot & SweepRing];
+
+    // A pair's head is never a registry's last slot, so its balls may run on into the next record.
+    // They stay clear of the pose, which a pair found to share its body is made from.
+    ref GatheredPair PairAt(int slot)
+    {
+        if (!onWorkers) return ref pairRing[slot & SweepRing];
+        ref var afterPose = ref Unsafe.AddByteOffset(ref Unsafe.As<ColliderData, byte>(ref Colliders[slot]), Unsafe.SizeOf<Pose>());
+        return ref Unsafe.As<byte, GatheredPair>(ref afterPose);
     }
 
     // Nearly every collider is a ball, which needs no full shape: the shapes of the others (boxes,

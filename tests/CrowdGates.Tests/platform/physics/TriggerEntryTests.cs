@@ -34,6 +34,38 @@ public sealed class TriggerEntryTests : PhysicsTest
         Assert.Equal([a.Trigger], b.Recorder.Entered);
     }
 
+    // A pool turning over its clones: a few units switched off leave holes, and the units switched
+    // on after them fill the registry, which then closes the holes rather than growing. Every unit
+    // must keep its own slot's worth: the new pairs meet, the old pairs stay met, and a moved unit
+    // switched off leaves the step alone.
+    [Fact]
+    public void Units_switched_on_where_a_full_registry_closes_its_holes_meet_and_leave_as_their_own()
+    {
+        var units = new List<Unit>();
+        for (var i = 0; i < 32; i++) units.Add(MakeUnit($"u{i}", new Vector3(i / 2 * 3f + i % 2 * 0.4f, 0, 0), i % 2 == 0 ? PlayerUnits : EnemyUnits));
+        RunPhysicsSteps();
+        Assert.Equal(64, World.ColliderCount);
+        foreach (var u in units.Take(6)) u.Go.SetActive(false);
+        TriggerRecorder.Log.Clear();
+
+        var added = new List<Unit>();
+        for (var i = 0; i < 3; i++) added.Add(MakeUnit($"new{i}", new Vector3(i * 3f + 100f + (i == 2 ? 0.4f : 0f), 0, 0)));
+        var partner = MakeUnit("partner", new Vector3(106.4f + 0.4f, 0, 0), EnemyUnits);
+        RunPhysicsSteps();
+
+        Assert.Equal(60, World.ColliderCount);
+        Assert.Equal([partner.Trigger], added[2].Recorder.Entered);
+        Assert.Equal([added[2].Trigger], partner.Recorder.Entered);
+        Assert.Empty(added[0].Recorder.Entered);
+        Assert.DoesNotContain(TriggerRecorder.Log, e => !e.Entry && e.Receiver.gameObject.activeSelf); // the pairs that stayed did not end
+        var moved = units[^1];
+        moved.Go.SetActive(false);
+        RunPhysicsSteps();
+        Assert.Equal(58, World.ColliderCount);
+        Assert.DoesNotContain(moved.Trigger, World.GetColliders());
+        Assert.Contains(units[^2].Trigger, World.GetColliders());
+    }
+
     [Fact]
     public void A_unit_passing_a_gate_makes_one_entry_and_one_exit()
     {
