@@ -30,4 +30,5 @@ public sealed class Coroutine
     public bool IsRunning => !done;
 }
 
-internal enum WaitKind { None, NextFrame, Seconds, RealSeconds, EndOfFrame, Routine, Operation, Custom }
+// A byte, so a handle fits in 72 bytes: a crowd keeps one or more per unit.
+internal enum WaitKind : byte { None, NextFrame, Seconds, RealSeconds, EndOfFrame, Routine, Operation, Custom }

@@ -3,12 +3,15 @@ namespace CrowdGates.Engine;
 /// <summary>A scene object: a transform, components, a tag, a layer and an active flag.</summary>
 public sealed class GameObject : Object
 {
-    [NotCopied] internal readonly List<Component> components = new(4);
+    // Exactly as long as the object has components, the transform first: an object's components
+    // change rarely, a crowd holds hundreds of thousands of objects, and a list would add its own.
+    [NotCopied] Component[] componentArray;
     [NotCopied] internal Scene? sceneRef;
     [NotCopied] internal bool integrated;
-    // The behaviours that answer trigger entries and exits, worked out once per change of components.
-    [NotCopied] MonoBehaviour[]? triggerEnterReceivers;
-    [NotCopied] MonoBehaviour[]? triggerExitReceivers;
+    // The behaviours that answer trigger entries, then those that answer exits, worked out once
+    // per change of components; one array, as most objects with any have one or two.
+    [NotCopied] MonoBehaviour[]? triggerReceivers;
+    [NotCopied] ushort triggerEntryReceivers;
     bool selfActive = true;
     int layerValue;
 
@@ -22,7 +25,7 @@ public sealed class GameObject : Object
     {
         this.name = name;
         transform = new Transform { gameObjectRef = this };
-        components.Add(transform);
+        componentArray = [transform];
         EngineRoot.World.RegisterNewObject(this, parent);
     }
 
@@ -32,7 +35,7 @@ public sealed class GameObject : Object
         this.name = name;
         selfActive = activeSelf;
         transform = new Transform { gameObjectRef = this };
-        components.Add(transform);
+        componentArray = [transform];
         sceneRef = scene;
     }
 
@@ -49,7 +52,7 @@ public sealed class GameObject : Object
             if (value == layerValue) return;
             layerValue = value;
             // The physics world keeps each collider's layer, so its steps need not read the object.
-            foreach (var c in components)
+            foreach (var c in componentArray)
                 if (c is Collider { physicsWorld: { } world } collider) world.LayerChanged(collider, value);
         }
     }
@@ -84,31 +87,72 @@ public sealed class GameObject : Object
     {
         if (c is Transform) throw new InvalidOperationException("a scene object has exactly one transform");
         c.gameObjectRef = this;
-        components.Add(c);
+        var grown = new Component[componentArray.Length + 1];
+        componentArray.CopyTo(grown, 0);
+        grown[^1] = c;
+        componentArray = grown;
         ComponentsChanged();
         EngineRoot.World.Lifecycle.ComponentAdded(c);
         return c;
     }
 
-    internal void AttachClonedComponent(Component c)
+    /// <summary>Gives a fresh clone its components, the transform left out, in one go.</summary>
+    internal void AttachClonedComponents(ReadOnlySpan<Component> cloned)
     {
-        c.gameObjectRef = this;
-        components.Add(c);
+        var all = new Component[cloned.Length + 1];
+        all[0] = transform;
+        for (var i = 0; i < cloned.Length; i++)
+        {
+            cloned[i].gameObjectRef = this;
+            all[i + 1] = cloned[i];
+        }
+        componentArray = all;
         ComponentsChanged();
     }
 
     internal void RemoveComponent(Component c)
     {
-        components.Remove(c);
+        var at = Array.IndexOf(componentArray, c);
+        if (at < 0) return;
+        var shrunk = new Component[componentArray.Length - 1];
+        Array.Copy(componentArray, shrunk, at);
+        Array.Copy(componentArray, at + 1, shrunk, at, shrunk.Length - at);
+        componentArray = shrunk;
         ComponentsChanged();
     }
 
-    void ComponentsChanged() => triggerEnterReceivers = triggerExitReceivers = null;
+    /// <summary>
+    /// The components as they are at each read, so a loop that runs game code sees additions and
+    /// removals made on the way, as it would walking a list.
+    /// </summary>
+    internal ComponentsView components => new(this);
+
+    internal readonly struct ComponentsView(GameObject go)
+    {
+        public int Count => go.componentArray.Length;
+
+        public Component this[int index] => go.componentArray[index];
+
+        public Enumerator GetEnumerator() => new(go);
+
+        public struct Enumerator(GameObject go)
+        {
+            int index = -1;
+
+            public readonly Component Current => go.componentArray[index];
+
+            public bool MoveNext() => ++index < go.componentArray.Length;
+        }
+    }
+
+    void ComponentsChanged() => triggerReceivers = null;
 
     /// <summary>The behaviours here that answer trigger entries (or exits); only they are called.</summary>
-    internal MonoBehaviour[] TriggerReceivers(bool entry) => entry
-        ? triggerEnterReceivers ??= Receivers(LifecycleFlags.TriggerEnter)
-        : triggerExitReceivers ??= Receivers(LifecycleFlags.TriggerExit);
+    internal ReadOnlySpan<MonoBehaviour> TriggerReceivers(bool entry)
+    {
+        var all = triggerReceivers ?? FindTriggerReceivers();
+        return entry ? all.AsSpan(0, triggerEntryReceivers) : all.AsSpan(triggerEntryReceivers);
+    }
 
     /// <summary>
     /// Works out both receiver lists now if this object can take part in contacts. A pool's clone
@@ -116,39 +160,40 @@ public sealed class GameObject : Object
     /// </summary>
     internal void PrepareTriggerReceivers()
     {
-        for (var i = 0; i < components.Count; i++)
+        foreach (var c in componentArray)
         {
-            if (components[i] is not (Collider or Rigidbody)) continue;
-            TriggerReceivers(entry: true);
-            TriggerReceivers(entry: false);
+            if (c is not (Collider or Rigidbody)) continue;
+            FindTriggerReceivers();
             return;
         }
     }
 
-    MonoBehaviour[] Receivers(LifecycleFlags hook)
+    MonoBehaviour[] FindTriggerReceivers()
     {
-        var count = 0;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) count++;
-        if (count == 0) return [];
-        var result = new MonoBehaviour[count];
-        count = 0;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result[count++] = mb;
+        var entries = Receivers(LifecycleFlags.TriggerEnter);
+        var exits = Receivers(LifecycleFlags.TriggerExit);
+        triggerEntryReceivers = (ushort)entries.Count;
+        return triggerReceivers = entries.Count + exits.Count == 0 ? [] : [.. entries, .. exits];
+    }
+
+    List<MonoBehaviour> Receivers(LifecycleFlags hook)
+    {
+        var result = new List<MonoBehaviour>();
+        foreach (var c in componentArray)
+            if (c is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result.Add(mb);
         return result;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        var list = components;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].destroyed) return t;
+        foreach (var c in componentArray)
+            if (c is T t && !c.destroyed) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        foreach (var c in componentArray)
             if (type.IsInstanceOfType(c) && !c.destroyed) return c;
         return null;
     }
@@ -162,12 +207,12 @@ public sealed class GameObject : Object
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var c in components)
+        foreach (var c in componentArray)
             if (c is T t && !c.destroyed) result.Add(t);
         return result.ToArray();
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => Array.AsReadOnly(componentArray);
 
     /// <summary>Self first, then children depth first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -194,7 +239,7 @@ public sealed class GameObject : Object
     void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components)
+        foreach (var c in componentArray)
             if (c is T t && !c.destroyed) result.Add(t);
         var tr = transform;
         for (var i = 0; i < tr.childCount; i++)
