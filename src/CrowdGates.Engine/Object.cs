@@ -7,9 +7,10 @@ public abstract class Object
 
     [NotCopied] readonly int instanceId = nextInstanceId++;
     [NotCopied] internal bool destroyed;
-    // Bits a kind keeps for itself (a transform's cache state): they fill the room the id and the
-    // flag above leave before the next field, where a field of the kind's own would add 8 bytes.
-    [NotCopied] private protected byte ownBits;
+    // Bits a kind keeps for itself (a behaviour's switch, a transform's cache state): they fill the
+    // room the id and the flag above leave, where a field of the kind's own would add 8 bytes. The
+    // cloner copies them as the kind's fields; it copies no transform's fields.
+    private protected byte ownBits;
 
     // Stored by the kinds that own a name; a component answers with its object's, so it carries no field for it.
     public abstract string name { get; set; }
