@@ -9,8 +9,8 @@ public abstract class Behaviour : Component
 
     bool enabledFlag
     {
-        get => (ownBits & EnabledBit) != 0;
-        set => ownBits = value ? (byte)(ownBits | EnabledBit) : (byte)(ownBits & ~EnabledBit);
+        get => OwnBit(EnabledBit);
+        set => SetOwnBit(EnabledBit, value);
     }
 
     public bool enabled

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CrowdGates.Engine;
 
 /// <summary>A scene object: a transform, components, a tag, a layer and an active flag.</summary>
@@ -7,13 +9,32 @@ public sealed class GameObject : Object
     // change rarely, a crowd holds hundreds of thousands of objects, and a list would add its own.
     [NotCopied] Component[] componentArray;
     [NotCopied] internal Scene? sceneRef;
-    [NotCopied] internal bool integrated;
-    // The behaviours that answer trigger entries, then those that answer exits, worked out once
-    // per change of components; one array, as most objects with any have one or two.
-    [NotCopied] MonoBehaviour[]? triggerReceivers;
-    [NotCopied] ushort triggerEntryReceivers;
-    bool selfActive = true;
-    int layerValue;
+    // Which components answer trigger entries and exits, bit i for component i, worked out once per
+    // change of components: an array of them would cost a crowd's object more than the bits.
+    [NotCopied] ushort entryReceivers;
+    [NotCopied] ushort exitReceivers;
+    byte layerValue;
+
+    // The flags live in the base's spare bytes, so a scene object is 72 bytes, not 80.
+    const byte ActiveBit = 1, IntegratedBit = 2, ReceiversKnownBit = 4;
+
+    internal bool integrated
+    {
+        get => OwnBit(IntegratedBit);
+        set => SetOwnBit(IntegratedBit, value);
+    }
+
+    bool selfActive
+    {
+        get => OwnBit(ActiveBit);
+        set => SetOwnBit(ActiveBit, value);
+    }
+
+    bool receiversKnown
+    {
+        get => OwnBit(ReceiversKnownBit);
+        set => SetOwnBit(ReceiversKnownBit, value);
+    }
 
     [field: NotCopied] public override string name { get; set; } = "";
 
@@ -24,6 +45,7 @@ public sealed class GameObject : Object
     public GameObject(string name, Transform? parent)
     {
         this.name = name;
+        selfActive = true;
         transform = new Transform { gameObjectRef = this };
         componentArray = [transform];
         EngineRoot.World.RegisterNewObject(this, parent);
@@ -50,7 +72,7 @@ public sealed class GameObject : Object
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
             if (value == layerValue) return;
-            layerValue = value;
+            layerValue = (byte)value;
             // The physics world keeps each collider's layer, so its steps need not read the object.
             foreach (var c in componentArray)
                 if (c is Collider { physicsWorld: { } world } collider) world.LayerChanged(collider, value);
@@ -145,13 +167,18 @@ public sealed class GameObject : Object
         }
     }
 
-    void ComponentsChanged() => triggerReceivers = null;
+    void ComponentsChanged() => receiversKnown = false;
+
+    // Bits cover this many components; an object with more finds its receivers at each call.
+    const int ReceiverBits = 16;
 
     /// <summary>The behaviours here that answer trigger entries (or exits); only they are called.</summary>
-    internal ReadOnlySpan<MonoBehaviour> TriggerReceivers(bool entry)
+    internal TriggerReceiverSet TriggerReceivers(bool entry)
     {
-        var all = triggerReceivers ?? FindTriggerReceivers();
-        return entry ? all.AsSpan(0, triggerEntryReceivers) : all.AsSpan(triggerEntryReceivers);
+        var all = componentArray;
+        if (all.Length > ReceiverBits) return new TriggerReceiverSet(Receivers(all, entry ? LifecycleFlags.TriggerEnter : LifecycleFlags.TriggerExit));
+        if (!receiversKnown) FindTriggerReceivers();
+        return new TriggerReceiverSet(all, entry ? entryReceivers : exitReceivers);
     }
 
     /// <summary>
@@ -163,25 +190,58 @@ public sealed class GameObject : Object
         foreach (var c in componentArray)
         {
             if (c is not (Collider or Rigidbody)) continue;
-            FindTriggerReceivers();
+            if (componentArray.Length <= ReceiverBits) FindTriggerReceivers();
             return;
         }
     }
 
-    MonoBehaviour[] FindTriggerReceivers()
+    void FindTriggerReceivers()
     {
-        var entries = Receivers(LifecycleFlags.TriggerEnter);
-        var exits = Receivers(LifecycleFlags.TriggerExit);
-        triggerEntryReceivers = (ushort)entries.Count;
-        return triggerReceivers = entries.Count + exits.Count == 0 ? [] : [.. entries, .. exits];
+        ushort entries = 0, exits = 0;
+        var all = componentArray;
+        for (var i = 0; i < all.Length; i++)
+        {
+            if (all[i] is not MonoBehaviour mb) continue;
+            var hooks = LifecycleFlagCache.Of(mb.GetType());
+            if ((hooks & LifecycleFlags.TriggerEnter) != 0) entries |= (ushort)(1 << i);
+            if ((hooks & LifecycleFlags.TriggerExit) != 0) exits |= (ushort)(1 << i);
+        }
+        entryReceivers = entries;
+        exitReceivers = exits;
+        receiversKnown = true;
     }
 
-    List<MonoBehaviour> Receivers(LifecycleFlags hook)
+    static MonoBehaviour[] Receivers(Component[] all, LifecycleFlags hook)
     {
         var result = new List<MonoBehaviour>();
-        foreach (var c in componentArray)
+        foreach (var c in all)
             if (c is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result.Add(mb);
-        return result;
+        return [.. result];
+    }
+
+    /// <summary>Some of an object's behaviours: those its bits pick, or those listed.</summary>
+    internal readonly struct TriggerReceiverSet
+    {
+        readonly Component[] items;
+        readonly uint picked;
+        readonly bool listed;
+
+        public TriggerReceiverSet(Component[] components, uint bits) => (items, picked) = (components, bits);
+
+        public TriggerReceiverSet(MonoBehaviour[] list) => (items, listed) = (list, true);
+
+        public int Length => listed ? items.Length : BitOperations.PopCount(picked);
+
+        public MonoBehaviour this[int index]
+        {
+            get
+            {
+                if (listed) return (MonoBehaviour)items[index];
+                var bits = picked;
+                for (var i = 0; i < index; i++) bits &= bits - 1; // drops the lowest bit
+                return (MonoBehaviour)items[BitOperations.TrailingZeroCount(bits)];
+            }
+        }
     }
 
     public T? GetComponent<T>() where T : class

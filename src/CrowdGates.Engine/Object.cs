@@ -12,6 +12,10 @@ public abstract class Object
     // cloner copies them as the kind's fields; it copies no transform's fields.
     private protected byte ownBits;
 
+    private protected bool OwnBit(byte bit) => (ownBits & bit) != 0;
+
+    private protected void SetOwnBit(byte bit, bool on) => ownBits = on ? (byte)(ownBits | bit) : (byte)(ownBits & ~bit);
+
     // Stored by the kinds that own a name; a component answers with its object's, so it carries no field for it.
     public abstract string name { get; set; }
 

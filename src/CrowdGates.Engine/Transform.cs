@@ -18,22 +18,22 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     bool worldDirty
     {
-        get => (ownBits & DirtyBit) != 0;
-        set => ownBits = value ? (byte)(ownBits | DirtyBit) : (byte)(ownBits & ~DirtyBit);
+        get => OwnBit(DirtyBit);
+        set => SetOwnBit(DirtyBit, value);
     }
 
     // False means every child is dirty too, so marking this node dirty need not visit them.
     bool anyCleanChild
     {
-        get => (ownBits & CleanChildBit) != 0;
-        set => ownBits = value ? (byte)(ownBits | CleanChildBit) : (byte)(ownBits & ~CleanChildBit);
+        get => OwnBit(CleanChildBit);
+        set => SetOwnBit(CleanChildBit, value);
     }
 
     // While clean: the world transform is exactly the identity (a holder at the origin).
     bool worldIdentity
     {
-        get => (ownBits & IdentityBit) != 0;
-        set => ownBits = value ? (byte)(ownBits | IdentityBit) : (byte)(ownBits & ~IdentityBit);
+        get => OwnBit(IdentityBit);
+        set => SetOwnBit(IdentityBit, value);
     }
     [NotCopied] Vector3 worldPosition;
     [NotCopied] Quaternion worldRotation = Quaternion.Identity;
