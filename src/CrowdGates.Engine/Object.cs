@@ -11,6 +11,9 @@ public abstract class Object
     // room the id and the flag above leave, where a field of the kind's own would add 8 bytes. The
     // cloner copies them as the kind's fields; it copies no transform's fields.
     private protected byte ownBits;
+    // A flag that other objects set, maybe from other threads, while this one writes its bits (a
+    // transform's clean child): in a byte of its own, no write of either can undo the other.
+    [NotCopied] private protected bool sharedFlag;
 
     private protected bool OwnBit(byte bit) => (ownBits & bit) != 0;
 

@@ -12,7 +12,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     // None, the only child itself, or a list once there are more: most parents (a unit's root)
     // have one child and most nodes (its body, every leaf) none, so few ever need the list.
     [NotCopied] object? kids;
-    const byte DirtyBit = 1, CleanChildBit = 2, IdentityBit = 4;
+    const byte DirtyBit = 1, IdentityBit = 2;
 
     public Transform() => ownBits = DirtyBit;
 
@@ -25,8 +25,8 @@ public sealed class Transform : Component, IEnumerable<Transform>
     // False means every child is dirty too, so marking this node dirty need not visit them.
     bool anyCleanChild
     {
-        get => OwnBit(CleanChildBit);
-        set => SetOwnBit(CleanChildBit, value);
+        get => sharedFlag;
+        set => sharedFlag = value;
     }
 
     // While clean: the world transform is exactly the identity (a holder at the origin).
