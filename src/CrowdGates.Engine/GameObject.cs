@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace CrowdGates.Engine;
 
 /// <summary>A scene object: a transform, components, a tag, a layer and an active flag.</summary>

@@ -35,6 +35,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         get => OwnBit(IdentityBit);
         set => SetOwnBit(IdentityBit, value);
     }
+
     [NotCopied] Vector3 worldPosition;
     [NotCopied] Quaternion worldRotation = Quaternion.Identity;
     [NotCopied] Vector3 worldScale = Vector3.One;
@@ -59,7 +60,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    // Only ever set to a list: an only child is stored as a Transform, which is sealed.
+    // Anything else than null or a transform in kids is the list.
     List<Transform>? KidList => kids is null or Transform ? null : Unsafe.As<List<Transform>>(kids);
 
     public int childCount => kids switch
@@ -91,7 +92,10 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Transform? Find(string childName)
     {
         for (var i = 0; i < childCount; i++)
-            if (GetChild(i).gameObject.name == childName) return GetChild(i);
+        {
+            var child = GetChild(i);
+            if (child.gameObject.name == childName) return child;
+        }
         return null;
     }
 
