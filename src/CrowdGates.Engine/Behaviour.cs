@@ -3,7 +3,15 @@ namespace CrowdGates.Engine;
 /// <summary>A component that can be switched on and off without deactivating its object.</summary>
 public abstract class Behaviour : Component
 {
-    bool enabledFlag = true;
+    const byte EnabledBit = 1;
+
+    protected Behaviour() => ownBits = EnabledBit;
+
+    bool enabledFlag
+    {
+        get => OwnBit(EnabledBit);
+        set => SetOwnBit(EnabledBit, value);
+    }
 
     public bool enabled
     {

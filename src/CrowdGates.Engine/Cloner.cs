@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace CrowdGates.Engine;
 
@@ -64,14 +65,16 @@ internal static class Cloner
         var st = source.transform;
         clone.transform.SetLocalRaw(st.localPosition, st.localRotation, st.localScale);
         if (parent is not null) clone.transform.AttachUnder(parent.transform);
+        var copies = new List<Component>(source.components.Count);
         foreach (var c in source.components)
         {
             if (c is Transform || c.destroyed) continue;
             var copy = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
                 ?? throw new InvalidOperationException($"cannot create {c.GetType()}"));
-            clone.AttachClonedComponent(copy);
+            copies.Add(copy);
             map[c] = copy;
         }
+        clone.AttachClonedComponents(CollectionsMarshal.AsSpan(copies));
         clone.PrepareTriggerReceivers();
         for (var i = 0; i < st.childCount; i++) CloneTree(st.GetChild(i).gameObject, clone, map);
         return clone;

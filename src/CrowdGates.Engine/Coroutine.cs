@@ -12,7 +12,6 @@ public sealed class Coroutine
     internal object? waitingOn;
     // The next routine of the same owner; see MonoBehaviour.firstRoutine.
     internal Coroutine? nextOfOwner;
-    internal List<Coroutine>? waiters;
     internal bool done;
 
     // Never handed out, so the scheduler may use it again once it is over.
@@ -30,4 +29,5 @@ public sealed class Coroutine
     public bool IsRunning => !done;
 }
 
-internal enum WaitKind { None, NextFrame, Seconds, RealSeconds, EndOfFrame, Routine, Operation, Custom }
+// A byte, so a handle fits in 64 bytes: a crowd keeps one or more per unit.
+internal enum WaitKind : byte { None, NextFrame, Seconds, RealSeconds, EndOfFrame, Routine, Operation, Custom }

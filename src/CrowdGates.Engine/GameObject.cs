@@ -3,14 +3,36 @@ namespace CrowdGates.Engine;
 /// <summary>A scene object: a transform, components, a tag, a layer and an active flag.</summary>
 public sealed class GameObject : Object
 {
-    [NotCopied] internal readonly List<Component> components = new(4);
+    // Exactly as long as the object has components, the transform first: an object's components
+    // change rarely, a crowd holds hundreds of thousands of objects, and a list would add its own.
+    [NotCopied] Component[] componentArray;
     [NotCopied] internal Scene? sceneRef;
-    [NotCopied] internal bool integrated;
-    // The behaviours that answer trigger entries and exits, worked out once per change of components.
-    [NotCopied] MonoBehaviour[]? triggerEnterReceivers;
-    [NotCopied] MonoBehaviour[]? triggerExitReceivers;
-    bool selfActive = true;
-    int layerValue;
+    // Which components answer trigger entries and exits, bit i for component i, worked out once per
+    // change of components: an array of them would cost a crowd's object more than the bits.
+    [NotCopied] ushort entryReceivers;
+    [NotCopied] ushort exitReceivers;
+    byte layerValue;
+
+    // The flags live in the base's spare bytes, so a scene object is 72 bytes, not 80.
+    const byte ActiveBit = 1, IntegratedBit = 2, ReceiversKnownBit = 4;
+
+    internal bool integrated
+    {
+        get => OwnBit(IntegratedBit);
+        set => SetOwnBit(IntegratedBit, value);
+    }
+
+    bool selfActive
+    {
+        get => OwnBit(ActiveBit);
+        set => SetOwnBit(ActiveBit, value);
+    }
+
+    bool receiversKnown
+    {
+        get => OwnBit(ReceiversKnownBit);
+        set => SetOwnBit(ReceiversKnownBit, value);
+    }
 
     [field: NotCopied] public override string name { get; set; } = "";
 
@@ -21,8 +43,9 @@ public sealed class GameObject : Object
     public GameObject(string name, Transform? parent)
     {
         this.name = name;
+        selfActive = true;
         transform = new Transform { gameObjectRef = this };
-        components.Add(transform);
+        componentArray = [transform];
         EngineRoot.World.RegisterNewObject(this, parent);
     }
 
@@ -32,7 +55,7 @@ public sealed class GameObject : Object
         this.name = name;
         selfActive = activeSelf;
         transform = new Transform { gameObjectRef = this };
-        components.Add(transform);
+        componentArray = [transform];
         sceneRef = scene;
     }
 
@@ -47,9 +70,9 @@ public sealed class GameObject : Object
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
             if (value == layerValue) return;
-            layerValue = value;
+            layerValue = (byte)value;
             // The physics world keeps each collider's layer, so its steps need not read the object.
-            foreach (var c in components)
+            foreach (var c in componentArray)
                 if (c is Collider { physicsWorld: { } world } collider) world.LayerChanged(collider, value);
         }
     }
@@ -84,31 +107,77 @@ public sealed class GameObject : Object
     {
         if (c is Transform) throw new InvalidOperationException("a scene object has exactly one transform");
         c.gameObjectRef = this;
-        components.Add(c);
+        var grown = new Component[componentArray.Length + 1];
+        componentArray.CopyTo(grown, 0);
+        grown[^1] = c;
+        componentArray = grown;
         ComponentsChanged();
         EngineRoot.World.Lifecycle.ComponentAdded(c);
         return c;
     }
 
-    internal void AttachClonedComponent(Component c)
+    /// <summary>Gives a fresh clone its components, the transform left out, in one go.</summary>
+    internal void AttachClonedComponents(ReadOnlySpan<Component> cloned)
     {
-        c.gameObjectRef = this;
-        components.Add(c);
+        var all = new Component[cloned.Length + 1];
+        all[0] = transform;
+        for (var i = 0; i < cloned.Length; i++)
+        {
+            cloned[i].gameObjectRef = this;
+            all[i + 1] = cloned[i];
+        }
+        componentArray = all;
         ComponentsChanged();
     }
 
     internal void RemoveComponent(Component c)
     {
-        components.Remove(c);
+        var at = Array.IndexOf(componentArray, c);
+        if (at < 0) return;
+        var shrunk = new Component[componentArray.Length - 1];
+        Array.Copy(componentArray, shrunk, at);
+        Array.Copy(componentArray, at + 1, shrunk, at, shrunk.Length - at);
+        componentArray = shrunk;
         ComponentsChanged();
     }
 
-    void ComponentsChanged() => triggerEnterReceivers = triggerExitReceivers = null;
+    /// <summary>
+    /// The components as they are at each read, so a loop that runs game code sees additions and
+    /// removals made on the way, as it would walking a list.
+    /// </summary>
+    internal ComponentsView components => new(this);
+
+    internal readonly struct ComponentsView(GameObject go)
+    {
+        public int Count => go.componentArray.Length;
+
+        public Component this[int index] => go.componentArray[index];
+
+        public Enumerator GetEnumerator() => new(go);
+
+        public struct Enumerator(GameObject go)
+        {
+            int index = -1;
+
+            public readonly Component Current => go.componentArray[index];
+
+            public bool MoveNext() => ++index < go.componentArray.Length;
+        }
+    }
+
+    void ComponentsChanged() => receiversKnown = false;
+
+    // Bits cover this many components; an object with more finds its receivers at each call.
+    const int ReceiverBits = 16;
 
     /// <summary>The behaviours here that answer trigger entries (or exits); only they are called.</summary>
-    internal MonoBehaviour[] TriggerReceivers(bool entry) => entry
-        ? triggerEnterReceivers ??= Receivers(LifecycleFlags.TriggerEnter)
-        : triggerExitReceivers ??= Receivers(LifecycleFlags.TriggerExit);
+    internal TriggerReceiverSet TriggerReceivers(bool entry)
+    {
+        var all = componentArray;
+        if (all.Length > ReceiverBits) return new TriggerReceiverSet(Receivers(all, entry ? LifecycleFlags.TriggerEnter : LifecycleFlags.TriggerExit));
+        if (!receiversKnown) FindTriggerReceivers();
+        return new TriggerReceiverSet(all, entry ? entryReceivers : exitReceivers);
+    }
 
     /// <summary>
     /// Works out both receiver lists now if this object can take part in contacts. A pool's clone
@@ -116,39 +185,73 @@ public sealed class GameObject : Object
     /// </summary>
     internal void PrepareTriggerReceivers()
     {
-        for (var i = 0; i < components.Count; i++)
+        foreach (var c in componentArray)
         {
-            if (components[i] is not (Collider or Rigidbody)) continue;
-            TriggerReceivers(entry: true);
-            TriggerReceivers(entry: false);
+            if (c is not (Collider or Rigidbody)) continue;
+            if (componentArray.Length <= ReceiverBits) FindTriggerReceivers();
             return;
         }
     }
 
-    MonoBehaviour[] Receivers(LifecycleFlags hook)
+    void FindTriggerReceivers()
     {
-        var count = 0;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) count++;
-        if (count == 0) return [];
-        var result = new MonoBehaviour[count];
-        count = 0;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result[count++] = mb;
-        return result;
+        ushort entries = 0, exits = 0;
+        var all = componentArray;
+        for (var i = 0; i < all.Length; i++)
+        {
+            if (all[i] is not MonoBehaviour mb) continue;
+            var hooks = LifecycleFlagCache.Of(mb.GetType());
+            if ((hooks & LifecycleFlags.TriggerEnter) != 0) entries |= (ushort)(1 << i);
+            if ((hooks & LifecycleFlags.TriggerExit) != 0) exits |= (ushort)(1 << i);
+        }
+        entryReceivers = entries;
+        exitReceivers = exits;
+        receiversKnown = true;
+    }
+
+    static MonoBehaviour[] Receivers(Component[] all, LifecycleFlags hook)
+    {
+        var result = new List<MonoBehaviour>();
+        foreach (var c in all)
+            if (c is MonoBehaviour mb && (LifecycleFlagCache.Of(mb.GetType()) & hook) != 0) result.Add(mb);
+        return [.. result];
+    }
+
+    /// <summary>Some of an object's behaviours: those its bits pick, or those listed.</summary>
+    internal readonly struct TriggerReceiverSet
+    {
+        readonly Component[] items;
+        readonly uint picked;
+        readonly bool listed;
+
+        public TriggerReceiverSet(Component[] components, uint bits) => (items, picked) = (components, bits);
+
+        public TriggerReceiverSet(MonoBehaviour[] list) => (items, listed) = (list, true);
+
+        public int Length => listed ? items.Length : BitOperations.PopCount(picked);
+
+        public MonoBehaviour this[int index]
+        {
+            get
+            {
+                if (listed) return (MonoBehaviour)items[index];
+                var bits = picked;
+                for (var i = 0; i < index; i++) bits &= bits - 1; // drops the lowest bit
+                return (MonoBehaviour)items[BitOperations.TrailingZeroCount(bits)];
+            }
+        }
     }
 
     public T? GetComponent<T>() where T : class
     {
-        var list = components;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].destroyed) return t;
+        foreach (var c in componentArray)
+            if (c is T t && !c.destroyed) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
-        foreach (var c in components)
+        foreach (var c in componentArray)
             if (type.IsInstanceOfType(c) && !c.destroyed) return c;
         return null;
     }
@@ -162,12 +265,12 @@ public sealed class GameObject : Object
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
-        foreach (var c in components)
+        foreach (var c in componentArray)
             if (c is T t && !c.destroyed) result.Add(t);
         return result.ToArray();
     }
 
-    public IReadOnlyList<Component> Components => components;
+    public IReadOnlyList<Component> Components => Array.AsReadOnly(componentArray);
 
     /// <summary>Self first, then children depth first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -194,7 +297,7 @@ public sealed class GameObject : Object
     void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (var c in components)
+        foreach (var c in componentArray)
             if (c is T t && !c.destroyed) result.Add(t);
         var tr = transform;
         for (var i = 0; i < tr.childCount; i++)

@@ -7,6 +7,17 @@ public abstract class Object
 
     [NotCopied] readonly int instanceId = nextInstanceId++;
     [NotCopied] internal bool destroyed;
+    // Bits a kind keeps for itself (a behaviour's switch, a transform's cache state): they fill the
+    // room the id and the flag above leave, where a field of the kind's own would add 8 bytes. The
+    // cloner copies them as the kind's fields; it copies no transform's fields.
+    private protected byte ownBits;
+    // A flag that other objects set, maybe from other threads, while this one writes its bits (a
+    // transform's clean child): in a byte of its own, no write of either can undo the other.
+    [NotCopied] private protected bool sharedFlag;
+
+    private protected bool OwnBit(byte bit) => (ownBits & bit) != 0;
+
+    private protected void SetOwnBit(byte bit, bool on) => ownBits = on ? (byte)(ownBits | bit) : (byte)(ownBits & ~bit);
 
     // Stored by the kinds that own a name; a component answers with its object's, so it carries no field for it.
     public abstract string name { get; set; }

@@ -11,6 +11,8 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrameSnapshot = new();
     readonly Stack<Coroutine> spare = new();
     readonly Stack<DelayedCallRoutine> spareCalls = new();
+    // The routines waiting on each routine that others wait on: few ever are, so the handles carry no list.
+    readonly Dictionary<Coroutine, List<Coroutine>> waiting = new();
     readonly FrameClock clock;
     int holes;
     // True while ResumeFrame walks the running list by index: no compaction then.
@@ -196,7 +198,7 @@ internal sealed class RoutineScheduler
         }
     }
 
-    static void WaitFor(Coroutine co, Coroutine other)
+    void WaitFor(Coroutine co, Coroutine other)
     {
         if (co.done) return;
         co.recyclable = false; // another routine's list of waiters now knows it
@@ -206,15 +208,16 @@ internal sealed class RoutineScheduler
             return;
         }
         co.wait = WaitKind.Routine;
-        (other.waiters ??= new List<Coroutine>(1)).Add(co);
+        if (!waiting.TryGetValue(other, out var list)) waiting[other] = list = new List<Coroutine>(1);
+        list.Add(co);
     }
 
     void Finish(Coroutine co)
     {
+        List<Coroutine>? waiters = null;
+        if (waiting.Count > 0) waiting.Remove(co, out waiters);
         Retire(co);
-        var waiters = co.waiters;
         if (waiters is null) return;
-        co.waiters = null;
         // A routine waiting on this one carries on right away, in the same frame.
         foreach (var w in waiters)
             if (!w.done && w.wait == WaitKind.Routine) Advance(w);
@@ -224,6 +227,7 @@ internal sealed class RoutineScheduler
     {
         co.done = true;
         if (co.owner is { } owner) Unlink(owner, co);
+        if (waiting.Count > 0) waiting.Remove(co); // a stopped routine's waiters are let go
         holes++;
     }
 
@@ -272,7 +276,6 @@ internal sealed class RoutineScheduler
         co.resumeAt = 0;
         co.yieldFrame = 0;
         co.waitingOn = null;
-        co.waiters = null;
         co.done = false;
         spare.Push(co);
     }
@@ -283,6 +286,7 @@ internal sealed class RoutineScheduler
         endOfFrame.Clear();
         spare.Clear();
         spareCalls.Clear();
+        waiting.Clear();
         holes = 0;
         resuming = false;
     }

@@ -9,13 +9,33 @@ namespace CrowdGates.Engine;
 public sealed class Transform : Component, IEnumerable<Transform>
 {
     [NotCopied] internal Transform? parentRef;
-    // Made with the first child: most nodes (a unit's body, every leaf) never have one.
-    [NotCopied] List<Transform>? childList;
-    [NotCopied] bool worldDirty = true;
+    // None, the only child itself, or a list once there are more: most parents (a unit's root)
+    // have one child and most nodes (its body, every leaf) none, so few ever need the list.
+    [NotCopied] object? kids;
+    const byte DirtyBit = 1, IdentityBit = 2;
+
+    public Transform() => ownBits = DirtyBit;
+
+    bool worldDirty
+    {
+        get => OwnBit(DirtyBit);
+        set => SetOwnBit(DirtyBit, value);
+    }
+
     // False means every child is dirty too, so marking this node dirty need not visit them.
-    [NotCopied] bool anyCleanChild;
+    bool anyCleanChild
+    {
+        get => sharedFlag;
+        set => sharedFlag = value;
+    }
+
     // While clean: the world transform is exactly the identity (a holder at the origin).
-    [NotCopied] bool worldIdentity;
+    bool worldIdentity
+    {
+        get => OwnBit(IdentityBit);
+        set => SetOwnBit(IdentityBit, value);
+    }
+
     [NotCopied] Vector3 worldPosition;
     [NotCopied] Quaternion worldRotation = Quaternion.Identity;
     [NotCopied] Vector3 worldScale = Vector3.One;
@@ -40,23 +60,29 @@ public sealed class Transform : Component, IEnumerable<Transform>
         }
     }
 
-    // Never added to: what a node without children reads.
-    static readonly List<Transform> NoChildren = new(0);
+    // Anything else than null or a transform in kids is the list.
+    List<Transform>? KidList => kids is null or Transform ? null : Unsafe.As<List<Transform>>(kids);
 
-    internal List<Transform> children => childList ?? NoChildren;
+    public int childCount => kids switch
+    {
+        null => 0,
+        Transform => 1,
+        _ => Unsafe.As<List<Transform>>(kids).Count,
+    };
 
-    List<Transform> OwnChildren => childList ??= new List<Transform>(1);
+    public Transform GetChild(int index)
+    {
+        if (kids is Transform only && index == 0) return only;
+        return KidList?[index] ?? throw new ArgumentOutOfRangeException(nameof(index));
+    }
 
-    public int childCount => children.Count;
+    public int GetSiblingIndex() => parentRef is { } p ? p.IndexOfChild(this) : 0;
 
-    public Transform GetChild(int index) => children[index];
-
-    public int GetSiblingIndex() => parentRef?.children.IndexOf(this) ?? 0;
+    int IndexOfChild(Transform child) => kids is Transform only ? (ReferenceEquals(only, child) ? 0 : -1) : KidList?.IndexOf(child) ?? -1;
 
     public void SetSiblingIndex(int index)
     {
-        if (parentRef is null) return;
-        var list = parentRef.children;
+        if (parentRef?.KidList is not { } list) return; // an only child has one place
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
@@ -65,9 +91,34 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     public Transform? Find(string childName)
     {
-        foreach (var c in children)
-            if (c.gameObject.name == childName) return c;
+        for (var i = 0; i < childCount; i++)
+        {
+            var child = GetChild(i);
+            if (child.gameObject.name == childName) return child;
+        }
         return null;
+    }
+
+    void AddChild(Transform child)
+    {
+        switch (kids)
+        {
+            case null:
+                kids = child;
+                break;
+            case Transform only:
+                kids = new List<Transform>(2) { only, child };
+                break;
+            default:
+                Unsafe.As<List<Transform>>(kids).Add(child);
+                break;
+        }
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        if (ReferenceEquals(kids, child)) kids = null;
+        else KidList?.Remove(child);
     }
 
     public bool IsChildOf(Transform other)
@@ -232,9 +283,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
         var worldScl = lossyScale;
         var oldScene = go.SceneOrNull;
 
-        parentRef?.children.Remove(this);
+        parentRef?.RemoveChild(this);
         parentRef = newParent;
-        newParent?.OwnChildren.Add(this);
+        newParent?.AddChild(this);
         EngineRoot.World.Scenes.Reparented(go, oldScene);
 
         if (worldPositionStays)
@@ -264,11 +315,14 @@ public sealed class Transform : Component, IEnumerable<Transform>
     internal void AttachUnder(Transform newParent)
     {
         parentRef = newParent;
-        newParent.OwnChildren.Add(this);
+        newParent.AddChild(this);
         MarkDirty();
     }
 
-    public IEnumerator<Transform> GetEnumerator() => children.GetEnumerator();
+    public IEnumerator<Transform> GetEnumerator()
+    {
+        for (var i = 0; i < childCount; i++) yield return GetChild(i);
+    }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
@@ -341,8 +395,9 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         if (!anyCleanChild) return;
         anyCleanChild = false;
-        if (childList is not { } list) return;
-        for (var i = 0; i < list.Count; i++) list[i].MarkDirty();
+        if (kids is Transform only) only.MarkDirty();
+        else if (KidList is { } list)
+            for (var i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
 
     // True without a parent, or under one whose world transform is the identity: then world

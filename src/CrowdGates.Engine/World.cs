@@ -165,7 +165,7 @@ public sealed class World
         if (go.activeInHierarchy) Lifecycle.Deactivate(go);
         MarkDestroyed(go);
         var t = go.transform;
-        if (t.parent is not null) t.parent.children.Remove(t);
+        if (t.parent is not null) t.parent.RemoveChild(t);
         else Scenes.Forget(go);
         t.parentRef = null;
     }

@@ -61,35 +61,32 @@ public class PoolManager : MonoSingleton<PoolManager>
                 instance.Reset();
     }
 
-    /// <summary>One pooled clone with its cached parts.</summary>
-    public class ObjectInstance
+    /// <summary>One pooled clone with its pool object; held by value, as a pool holds one per clone.</summary>
+    public readonly struct ObjectInstance
     {
-        public GameObject gameObject;
-        public Transform transform;
-        public bool hasPoolObjectComponent;
-        public PoolObject? poolObjectComponent;
+        public readonly GameObject gameObject;
+        public readonly PoolObject? poolObjectComponent;
 
         public ObjectInstance(GameObject objectInstance)
         {
             gameObject = objectInstance;
-            transform = objectInstance.transform;
             gameObject.SetActive(false);
             poolObjectComponent = gameObject.GetComponent<PoolObject>();
-            hasPoolObjectComponent = poolObjectComponent is not null;
         }
 
         public void Reuse(Vector3 position, Quaternion rotation)
         {
             poolObjectComponent?.ResetDefaults();
-            transform.position = position;
-            transform.rotation = rotation;
-            if (hasPoolObjectComponent) poolObjectComponent!.OnObjectReuse();
+            var t = gameObject.transform;
+            t.position = position;
+            t.rotation = rotation;
+            poolObjectComponent?.OnObjectReuse();
         }
 
         public void SetParent(Transform parent)
         {
-            transform.SetParent(parent, false);
-            if (hasPoolObjectComponent) poolObjectComponent!.SetPoolParent(parent);
+            gameObject.transform.SetParent(parent, false);
+            poolObjectComponent?.SetPoolParent(parent);
         }
 
         public void Reset()

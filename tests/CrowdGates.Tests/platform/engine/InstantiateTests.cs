@@ -105,4 +105,34 @@ public class InstantiateTests : EngineTest
 
         Assert.Equal(["first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "first(Clone)", "second(Clone)", "renamed(Clone)"], names);
     }
+
+    [Fact]
+    public void A_behaviour_switched_off_on_the_template_is_off_on_the_clone_and_the_others_stay_on()
+    {
+        var root = new GameObject("root");
+        var off = root.AddComponent<Holder>();
+        var on = root.AddComponent<Probe>();
+        off.enabled = false;
+
+        var clone = Object.Instantiate(root);
+
+        Assert.False(clone.GetComponent<Holder>()!.enabled);
+        Assert.True(clone.GetComponent<Probe>()!.enabled);
+        Assert.True(on.enabled);
+    }
+
+    [Fact]
+    public void Components_added_and_removed_on_a_clone_are_found_in_order_and_the_removed_one_no_more()
+    {
+        var root = new GameObject("root");
+        root.AddComponent<Holder>();
+        var clone = Object.Instantiate(root);
+        var first = clone.AddComponent<Probe>();
+        var second = clone.AddComponent<Probe>();
+
+        Object.DestroyImmediate(first);
+
+        Assert.Same(second, clone.GetComponent<Probe>());
+        Assert.Equal([clone.transform, clone.GetComponent<Holder>()!, second], clone.GetComponents<Component>());
+    }
 }

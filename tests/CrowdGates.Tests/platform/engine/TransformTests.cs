@@ -93,4 +93,36 @@ public class TransformTests : EngineTest
         a.position = new Vector3(1, 2, 3); // a node whose only child left still moves cleanly
         Near(new Vector3(1, 2, 3), a.position);
     }
+
+    [Fact]
+    public void Children_keep_their_order_and_follow_the_parent_as_it_goes_from_one_child_to_several_and_back()
+    {
+        var parent = new GameObject("parent").transform;
+        var a = new GameObject("a", parent).transform;
+        var b = new GameObject("b", parent).transform;
+        var c = new GameObject("c", parent).transform;
+        Assert.Equal([a, b, c], parent.ToList());
+        Assert.Equal((2, "b"), (c.GetSiblingIndex(), parent.Find("b")!.name));
+
+        c.SetSiblingIndex(0);
+        Assert.Equal([c, a, b], parent.ToList());
+        a.SetParent(null);
+        c.SetParent(null);
+        Assert.Same(b, Assert.Single(parent));
+        Assert.Equal(0, b.GetSiblingIndex());
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(1));
+
+        parent.position = new Vector3(0, 5, 0);
+        Near(new Vector3(0, 5, 0), b.position);
+        Near(Vector3.Zero, a.position);
+
+        // Back to one child after the list was dropped, then a second one again.
+        b.SetParent(null);
+        a.SetParent(parent);
+        c.SetParent(parent, worldPositionStays: false);
+        Assert.Equal([a, c], parent.ToList());
+        parent.position = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), c.position);
+        Near(new Vector3(1, -5, 0), a.position);
+    }
 }
