@@ -26,9 +26,38 @@ public sealed class DelayedCall
     /// </summary>
     public void Start(float seconds)
     {
+        CheckDelay(seconds);
+        EngineRoot.World.Routines.StartDelayed(owner, seconds, action, null);
+    }
+
+    internal static void CheckDelay(float seconds)
+    {
         if (!float.IsFinite(seconds) || seconds < 0f)
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a delay is finite and 0 or more");
-        EngineRoot.World.Routines.StartDelayed(owner, seconds, action);
+    }
+}
+
+/// <summary>
+/// A <see cref="DelayedCall"/> shared by every behaviour of one kind: the behaviour is handed to
+/// the action when it runs, so a hundred thousand units need one delayed call, not one each.
+/// Starts, cancels and allocations are those of <see cref="DelayedCall"/>.
+/// </summary>
+public sealed class DelayedCall<T> where T : MonoBehaviour
+{
+    readonly Action<MonoBehaviour> action;
+
+    public DelayedCall(Action<T> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        this.action = owner => action((T)owner);
+    }
+
+    /// <summary>Calls the action on <paramref name="owner"/> once, after <paramref name="seconds"/>, as one of its routines.</summary>
+    public void Start(T owner, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        DelayedCall.CheckDelay(seconds);
+        EngineRoot.World.Routines.StartDelayed(owner, seconds, null, action);
     }
 }
 
@@ -37,18 +66,28 @@ internal sealed class DelayedCallRoutine : IEnumerator
 {
     readonly WaitForSeconds wait = new(0f);
     Action? action;
+    Action<MonoBehaviour>? ownerAction;
+    MonoBehaviour? owner;
     int step;
 
     public object? Current => step == 1 ? wait : null;
 
-    public void Arm(float seconds, Action call)
+    public void Arm(float seconds, MonoBehaviour by, Action? call, Action<MonoBehaviour>? ownerCall)
     {
         wait.Seconds = seconds;
+        owner = by;
         action = call;
+        ownerAction = ownerCall;
         step = 0;
     }
 
-    public void Disarm() => action = null;
+    // A spent routine must not keep its owner alive.
+    public void Disarm()
+    {
+        action = null;
+        ownerAction = null;
+        owner = null;
+    }
 
     public bool MoveNext()
     {
@@ -60,6 +99,7 @@ internal sealed class DelayedCallRoutine : IEnumerator
             case 1:
                 step = 2;
                 action?.Invoke();
+                if (ownerAction is not null) ownerAction(owner!);
                 return false;
             default:
                 return false;

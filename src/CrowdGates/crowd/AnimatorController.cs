@@ -15,8 +15,26 @@ public class AnimatorController : MonoBehaviour
     public MeshRenderer? Mesh;
     public int dieAnimationCount = 1;
     public bool isPlayer;
-    public event Action? OnDieAnimaitonEnd;
-    public event Action? OnPunchAnimaitonEnd;
+    // Hardly a body is ever listened to, so the listeners live apart until one subscribes.
+    [NotCopied] AnimationEndListeners? listeners;
+
+    public event Action? OnDieAnimaitonEnd
+    {
+        add => (listeners ??= new()).DieEnd += value;
+        remove
+        {
+            if (listeners is not null) listeners.DieEnd -= value;
+        }
+    }
+
+    public event Action? OnPunchAnimaitonEnd
+    {
+        add => (listeners ??= new()).PunchEnd += value;
+        remove
+        {
+            if (listeners is not null) listeners.PunchEnd -= value;
+        }
+    }
 
     [NotCopied] float templateSpeed = -1f;
     // The unit that started with this body: at the end of a death it goes back to its pool, at
@@ -65,12 +83,18 @@ public class AnimatorController : MonoBehaviour
     public void DieAnimationEnd()
     {
         unit?.Destroy();
-        OnDieAnimaitonEnd?.Invoke();
+        listeners?.DieEnd?.Invoke();
     }
 
     public void PunchAnimaitonEnd()
     {
         if (unit is not null) PlayDieAnimaiton(Random.Range(0, dieAnimationCount));
-        OnPunchAnimaitonEnd?.Invoke();
+        listeners?.PunchEnd?.Invoke();
     }
+}
+
+sealed class AnimationEndListeners
+{
+    public Action? DieEnd;
+    public Action? PunchEnd;
 }

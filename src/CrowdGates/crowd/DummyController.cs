@@ -16,8 +16,8 @@ public class DummyController : PoolObject
     [NotCopied] internal int registrySlot = -1;
     // The shrink of the last death, to stop it should the unit come back while it still plays.
     [NotCopied] TweenPlay shrink;
-    // Kept between deaths, so a death allocates no routine.
-    [NotCopied] DelayedCall? returnToPool;
+    // One for every unit, so a death allocates no routine and a unit keeps none.
+    static readonly DelayedCall<DummyController> DestroyAfterShrink = new(static unit => unit.Destroy());
 
     /// <summary>Shared with every unit of the same template: a change here changes them all.</summary>
     public UnitSettings Settings => settings ??= new UnitSettings();
@@ -76,13 +76,6 @@ public class DummyController : PoolObject
             animatorController = transform.GetChild(0).GetComponent<AnimatorController>();
     }
 
-    // Everything a death needs is made with the unit or lent by the engine, so not even a unit's first death allocates.
-    protected internal override void Awake()
-    {
-        base.Awake();
-        returnToPool ??= new DelayedCall(this, Destroy);
-    }
-
     protected internal override void Start()
     {
         var anim = animatorController!;
@@ -123,7 +116,7 @@ public class DummyController : PoolObject
             var effect = Instantiate(DieEffect, transform.position, transform.rotation);
             Destroy(effect, 1.5f);
         }
-        (returnToPool ??= new DelayedCall(this, Destroy)).Start(Math.Max(DieDuration, 0.01f));
+        DestroyAfterShrink.Start(this, Math.Max(DieDuration, 0.01f));
     }
 
     void Burst() => DeathBurst?.EmitAt(transform.position + new Vector3(0f, 0.5f, 0f), DeathBurstCount);

@@ -7,12 +7,31 @@ namespace CrowdGates.Towers;
 /// </summary>
 public class SpawnAnimation : MonoBehaviour
 {
-    public float StartScale;
-    public float TargetScale = 1f;
     public float animationDuration = 0.3f;
-    public AnimationCurve AppearCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public Transform? animationTarget;
+    GrowthSettings? settings;
     [NotCopied] TweenPlay growth;
+
+    /// <summary>How the object grows, shared with its clones: a change here changes them all.</summary>
+    public GrowthSettings Settings => settings ??= new GrowthSettings();
+
+    public float StartScale
+    {
+        get => Settings.StartScale;
+        set => Settings.StartScale = value;
+    }
+
+    public float TargetScale
+    {
+        get => Settings.TargetScale;
+        set => Settings.TargetScale = value;
+    }
+
+    public AnimationCurve AppearCurve
+    {
+        get => Settings.AppearCurve;
+        set => Settings.AppearCurve = value;
+    }
 
     /// <summary>True while the growth still runs.</summary>
     public bool Growing => growth.IsPlaying;
@@ -20,10 +39,19 @@ public class SpawnAnimation : MonoBehaviour
     protected internal override void OnEnable()
     {
         var target = animationTarget!;
-        target.localScale = new Vector3(StartScale);
-        growth = target.PlayScale(new Vector3(StartScale), new Vector3(TargetScale), animationDuration, AppearCurve);
+        var grow = Settings;
+        target.localScale = new Vector3(grow.StartScale);
+        growth = target.PlayScale(new Vector3(grow.StartScale), new Vector3(grow.TargetScale), animationDuration, grow.AppearCurve);
     }
 
     // Like a routine of the object, the growth ends when it is switched off.
     protected internal override void OnDisable() => growth.Kill();
+}
+
+/// <summary>The sizes and curve of a <see cref="SpawnAnimation"/>, set once and shared by every clone, as a crowd's units all grow alike.</summary>
+public sealed class GrowthSettings
+{
+    public float StartScale;
+    public float TargetScale = 1f;
+    public AnimationCurve AppearCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 }

@@ -79,4 +79,24 @@ public class EffectsTests : GameTest
         go.SetActive(true);
         Assert.True(go.transform.localScale.X < 0.2f);
     }
+
+    [Fact]
+    public void A_clone_grows_like_its_template_and_a_new_start_size_on_either_reaches_both()
+    {
+        var template = new GameObject("appear");
+        template.SetActive(false);
+        var grow = template.AddComponent<SpawnAnimation>();
+        grow.animationTarget = template.transform;
+        grow.StartScale = 0.5f;
+        grow.TargetScale = 2f;
+        var clone = Object.Instantiate(template);
+        clone.SetActive(true);
+        Assert.Equal(0.5f, clone.transform.localScale.X);
+        RunSeconds(0.35f);
+        Assert.Equal(2f, clone.transform.localScale.X);
+
+        clone.GetComponent<SpawnAnimation>()!.StartScale = 0.25f;
+        template.SetActive(true);
+        Assert.Equal(0.25f, template.transform.localScale.X);
+    }
 }

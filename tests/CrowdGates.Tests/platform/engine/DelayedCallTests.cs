@@ -86,3 +86,70 @@ public class DelayedCallTests : EngineTest
         Assert.Throws<ArgumentOutOfRangeException>(() => call.Start(float.PositiveInfinity));
     }
 }
+
+/// <summary>One delayed call shared by many behaviours: each start runs on its own owner, at its own time, and only that owner's switch-off cancels it.</summary>
+public class SharedDelayedCallTests : EngineTest
+{
+    readonly Probe first;
+    readonly Probe second;
+    readonly List<string> calls = new();
+    readonly DelayedCall<Probe> call;
+
+    public SharedDelayedCallTests()
+    {
+        first = Make<Probe>("first");
+        second = Make<Probe>("second");
+        call = new DelayedCall<Probe>(p => calls.Add($"{p.name}@{Host.FramesRun + 1}"));
+    }
+
+    [Fact]
+    public void Each_start_calls_back_its_own_owner_when_its_time_is_up()
+    {
+        call.Start(first, 0.5f);
+        call.Start(second, 0.1f);
+        call.Start(first, 0.1f);
+        Host.RunFrames(40);
+        Assert.Equal(["second@6", "first@6", "first@30"], calls);
+    }
+
+    [Fact]
+    public void Switching_one_owner_off_cancels_only_its_own_calls()
+    {
+        call.Start(first, 0.1f);
+        call.Start(second, 0.1f);
+        Host.RunFrames(3);
+        first.gameObject.SetActive(false);
+        Host.RunFrames(20);
+        Assert.Equal(["second@6"], calls);
+
+        first.gameObject.SetActive(true);
+        call.Start(first, 0.1f);
+        Host.RunFrames(6);
+        Assert.Equal(["second@6", "first@29"], calls);
+    }
+
+    [Fact]
+    public void Starts_for_many_owners_allocate_nothing_once_as_many_have_run()
+    {
+        call.Start(first, 0.05f);
+        call.Start(second, 0.05f);
+        Host.RunFrames(5);
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            call.Start(second, 0.05f);
+            call.Start(first, 0.05f);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Host.RunFrames(5);
+        }
+        Assert.Equal(8, calls.Count);
+    }
+
+    [Fact]
+    public void A_start_needs_an_owner_and_a_finite_delay_not_negative()
+    {
+        Assert.Throws<ArgumentNullException>(() => call.Start(null!, 0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => call.Start(first, -0.1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => call.Start(first, float.NaN));
+    }
+}
