@@ -10,14 +10,14 @@ namespace CrowdGates.Engine;
 public sealed class DelayedCall
 {
     readonly MonoBehaviour owner;
-    readonly Action action;
+    readonly Action<MonoBehaviour> action;
 
     public DelayedCall(MonoBehaviour owner, Action action)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(action);
         this.owner = owner;
-        this.action = action;
+        this.action = _ => action();
     }
 
     /// <summary>
@@ -27,7 +27,7 @@ public sealed class DelayedCall
     public void Start(float seconds)
     {
         CheckDelay(seconds);
-        EngineRoot.World.Routines.StartDelayed(owner, seconds, action, null);
+        EngineRoot.World.Routines.StartDelayed(owner, seconds, action);
     }
 
     internal static void CheckDelay(float seconds)
@@ -57,7 +57,7 @@ public sealed class DelayedCall<T> where T : MonoBehaviour
     {
         ArgumentNullException.ThrowIfNull(owner);
         DelayedCall.CheckDelay(seconds);
-        EngineRoot.World.Routines.StartDelayed(owner, seconds, null, action);
+        EngineRoot.World.Routines.StartDelayed(owner, seconds, action);
     }
 }
 
@@ -65,19 +65,17 @@ public sealed class DelayedCall<T> where T : MonoBehaviour
 internal sealed class DelayedCallRoutine : IEnumerator
 {
     readonly WaitForSeconds wait = new(0f);
-    Action? action;
-    Action<MonoBehaviour>? ownerAction;
+    Action<MonoBehaviour>? action;
     MonoBehaviour? owner;
     int step;
 
     public object? Current => step == 1 ? wait : null;
 
-    public void Arm(float seconds, MonoBehaviour by, Action? call, Action<MonoBehaviour>? ownerCall)
+    public void Arm(float seconds, MonoBehaviour by, Action<MonoBehaviour> call)
     {
         wait.Seconds = seconds;
         owner = by;
         action = call;
-        ownerAction = ownerCall;
         step = 0;
     }
 
@@ -85,7 +83,6 @@ internal sealed class DelayedCallRoutine : IEnumerator
     public void Disarm()
     {
         action = null;
-        ownerAction = null;
         owner = null;
     }
 
@@ -98,8 +95,7 @@ internal sealed class DelayedCallRoutine : IEnumerator
                 return true;
             case 1:
                 step = 2;
-                action?.Invoke();
-                if (ownerAction is not null) ownerAction(owner!);
+                action?.Invoke(owner!);
                 return false;
             default:
                 return false;

@@ -30,10 +30,10 @@ internal sealed class RoutineScheduler
     internal Coroutine StartRecycled(MonoBehaviour owner, IEnumerator routine) => Start(owner, routine, true);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> as a recycled routine of <paramref name="owner"/> (see <see cref="DelayedCall"/>).</summary>
-    internal void StartDelayed(MonoBehaviour owner, float seconds, Action? action, Action<MonoBehaviour>? ownerAction)
+    internal void StartDelayed(MonoBehaviour owner, float seconds, Action<MonoBehaviour> action)
     {
         var call = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCallRoutine();
-        call.Arm(seconds, owner, action, ownerAction);
+        call.Arm(seconds, owner, action);
         if (ReferenceEquals(Start(owner, call, true).routine, call)) return;
         call.Disarm(); // never started: the owner is off
         spareCalls.Push(call);
