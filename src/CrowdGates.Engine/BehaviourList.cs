@@ -7,27 +7,30 @@ namespace CrowdGates.Engine;
 internal sealed class BehaviourList
 {
     readonly List<MonoBehaviour?> items = new();
+    // Where each listed behaviour is. Few behaviours have a step, so the list keeps their slots
+    // rather than every behaviour of a crowd carrying fields for them.
+    readonly Dictionary<MonoBehaviour, int> slots = new(ReferenceEqualityComparer.Instance);
     int holes;
 
     public int Count => items.Count;
 
     public MonoBehaviour? this[int index] => items[index];
 
-    public int Add(MonoBehaviour b)
+    public void Add(MonoBehaviour b)
     {
+        slots[b] = items.Count;
         items.Add(b);
-        return items.Count - 1;
     }
 
-    public void RemoveAt(int slot)
+    public void Remove(MonoBehaviour b)
     {
-        if (slot < 0 || slot >= items.Count || items[slot] is null) return;
+        if (!slots.Remove(b, out var slot)) return;
         items[slot] = null;
         holes++;
     }
 
-    /// <summary>Closes the holes and hands each survivor its new slot.</summary>
-    public void Sweep(Action<MonoBehaviour, int> setSlot)
+    /// <summary>Closes the holes, moving each survivor to its new slot.</summary>
+    public void Sweep()
     {
         if (holes == 0) return;
         var write = 0;
@@ -36,7 +39,7 @@ internal sealed class BehaviourList
             var b = items[read];
             if (b is null) continue;
             items[write] = b;
-            setSlot(b, write);
+            if (write != read) slots[b] = write;
             write++;
         }
         items.RemoveRange(write, items.Count - write);
@@ -46,6 +49,7 @@ internal sealed class BehaviourList
     public void Clear()
     {
         items.Clear();
+        slots.Clear();
         holes = 0;
     }
 }

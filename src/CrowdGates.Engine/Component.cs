@@ -4,6 +4,15 @@ namespace CrowdGates.Engine;
 public abstract class Component : Object
 {
     [NotCopied] internal GameObject? gameObjectRef;
+    // Run-time marks a kind keeps for itself (a behaviour's lifecycle steps, an animator's pending
+    // work), never copied to a clone: the runtime lays this byte in the gap the base's fields leave
+    // before the reference above, where bools of the kind's own would cost a crowd's every
+    // component 8 bytes.
+    [NotCopied] byte runMarks;
+
+    private protected bool Marked(byte mark) => (runMarks & mark) != 0;
+
+    private protected void Mark(byte mark, bool on) => runMarks = on ? (byte)(runMarks | mark) : (byte)(runMarks & ~mark);
 
     public GameObject gameObject => gameObjectRef ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
 

@@ -6,10 +6,6 @@ namespace CrowdGates.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
-    static readonly Action<MonoBehaviour, int> SetUpdateSlot = static (b, i) => b.updateSlot = i;
-    static readonly Action<MonoBehaviour, int> SetLateSlot = static (b, i) => b.lateUpdateSlot = i;
-    static readonly Action<MonoBehaviour, int> SetFixedSlot = static (b, i) => b.fixedUpdateSlot = i;
-
     readonly BehaviourList updaters = new();
     readonly BehaviourList lateUpdaters = new();
     readonly BehaviourList fixedUpdaters = new();
@@ -107,10 +103,10 @@ internal sealed class Lifecycle
         startQueue.Clear();
         foreach (var mb in startSnapshot)
         {
-            mb.startQueued = false;
-            if (mb.destroyed || mb.startDone) continue;
+            mb.StartQueued = false;
+            if (mb.destroyed || mb.StartDone) continue;
             if (!mb.isActiveAndEnabled) continue; // started on its next enable
-            mb.startDone = true;
+            mb.StartDone = true;
             Call(mb, static b => b.Start());
         }
         if (startSnapshot.Count <= KeptStartCapacity) return;
@@ -119,20 +115,20 @@ internal sealed class Lifecycle
         startQueue.TrimExcess();
     }
 
-    public void RunUpdate() => Run(updaters, static b => b.Update(), SetUpdateSlot);
+    public void RunUpdate() => Run(updaters, static b => b.Update());
 
-    public void RunLateUpdate() => Run(lateUpdaters, static b => b.LateUpdate(), SetLateSlot);
+    public void RunLateUpdate() => Run(lateUpdaters, static b => b.LateUpdate());
 
-    public void RunFixedUpdate() => Run(fixedUpdaters, static b => b.FixedUpdate(), SetFixedSlot);
+    public void RunFixedUpdate() => Run(fixedUpdaters, static b => b.FixedUpdate());
 
     public void Destroyed(Component c)
     {
         var go = c.gameObjectRef;
         if (c is MonoBehaviour mb)
         {
-            if (mb.enableCalled) Disable(mb);
+            if (mb.EnableCalled) Disable(mb);
             routines.StopAll(mb);
-            if (mb.awakeDone && go is { integrated: true }) Call(mb, static b => b.OnDestroy());
+            if (mb.AwakeDone && go is { integrated: true }) Call(mb, static b => b.OnDestroy());
         }
         else if (c is Behaviour { enabled: true } b && go is { integrated: true } && go.activeInHierarchy)
         {
@@ -173,7 +169,7 @@ internal sealed class Lifecycle
             if (c is MonoBehaviour mb)
             {
                 routines.StopAll(mb);
-                if (mb.enableCalled) Disable(mb);
+                if (mb.EnableCalled) Disable(mb);
             }
             else if (c is Behaviour { enabled: true } b)
             {
@@ -184,9 +180,9 @@ internal sealed class Lifecycle
 
     void Wake(MonoBehaviour mb)
     {
-        if (!mb.awakeDone)
+        if (!mb.AwakeDone)
         {
-            mb.awakeDone = true;
+            mb.AwakeDone = true;
             Call(mb, static b => b.Awake());
         }
         if (mb.enabled && mb.gameObject.activeInHierarchy && !mb.destroyed) Enable(mb);
@@ -194,15 +190,15 @@ internal sealed class Lifecycle
 
     void Enable(MonoBehaviour mb)
     {
-        if (mb.enableCalled) return;
-        mb.enableCalled = true;
+        if (mb.EnableCalled) return;
+        mb.EnableCalled = true;
         var flags = LifecycleFlagCache.Of(mb.GetType());
-        if ((flags & LifecycleFlags.Update) != 0) mb.updateSlot = updaters.Add(mb);
-        if ((flags & LifecycleFlags.LateUpdate) != 0) mb.lateUpdateSlot = lateUpdaters.Add(mb);
-        if ((flags & LifecycleFlags.FixedUpdate) != 0) mb.fixedUpdateSlot = fixedUpdaters.Add(mb);
-        if (!mb.startDone && !mb.startQueued)
+        if ((flags & LifecycleFlags.Update) != 0) updaters.Add(mb);
+        if ((flags & LifecycleFlags.LateUpdate) != 0) lateUpdaters.Add(mb);
+        if ((flags & LifecycleFlags.FixedUpdate) != 0) fixedUpdaters.Add(mb);
+        if (!mb.StartDone && !mb.StartQueued)
         {
-            mb.startQueued = true;
+            mb.StartQueued = true;
             startQueue.Add(mb);
         }
         Call(mb, static b => b.OnEnable());
@@ -210,25 +206,25 @@ internal sealed class Lifecycle
 
     void Disable(MonoBehaviour mb)
     {
-        if (!mb.enableCalled) return;
-        mb.enableCalled = false;
-        updaters.RemoveAt(mb.updateSlot);
-        lateUpdaters.RemoveAt(mb.lateUpdateSlot);
-        fixedUpdaters.RemoveAt(mb.fixedUpdateSlot);
-        mb.updateSlot = mb.lateUpdateSlot = mb.fixedUpdateSlot = -1;
+        if (!mb.EnableCalled) return;
+        mb.EnableCalled = false;
+        var flags = LifecycleFlagCache.Of(mb.GetType());
+        if ((flags & LifecycleFlags.Update) != 0) updaters.Remove(mb);
+        if ((flags & LifecycleFlags.LateUpdate) != 0) lateUpdaters.Remove(mb);
+        if ((flags & LifecycleFlags.FixedUpdate) != 0) fixedUpdaters.Remove(mb);
         Call(mb, static b => b.OnDisable());
     }
 
-    static void Run(BehaviourList list, Action<MonoBehaviour> step, Action<MonoBehaviour, int> setSlot)
+    static void Run(BehaviourList list, Action<MonoBehaviour> step)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var b = list[i];
-            if (b is null || !b.startDone) continue;
+            if (b is null || !b.StartDone) continue;
             Call(b, step);
         }
-        list.Sweep(setSlot);
+        list.Sweep();
     }
 
     static void Call(MonoBehaviour mb, Action<MonoBehaviour> step)

@@ -6,13 +6,32 @@ namespace CrowdGates.Engine;
 /// </summary>
 public abstract class MonoBehaviour : Behaviour
 {
-    [NotCopied] internal bool awakeDone;
-    [NotCopied] internal bool startDone;
-    [NotCopied] internal bool startQueued;
-    [NotCopied] internal bool enableCalled;
-    [NotCopied] internal int updateSlot = -1;
-    [NotCopied] internal int lateUpdateSlot = -1;
-    [NotCopied] internal int fixedUpdateSlot = -1;
+    const byte AwakeMark = 1, StartMark = 2, StartQueuedMark = 4, EnableMark = 8;
+
+    internal bool AwakeDone
+    {
+        get => Marked(AwakeMark);
+        set => Mark(AwakeMark, value);
+    }
+
+    internal bool StartDone
+    {
+        get => Marked(StartMark);
+        set => Mark(StartMark, value);
+    }
+
+    internal bool StartQueued
+    {
+        get => Marked(StartQueuedMark);
+        set => Mark(StartQueuedMark, value);
+    }
+
+    internal bool EnableCalled
+    {
+        get => Marked(EnableMark);
+        set => Mark(EnableMark, value);
+    }
+
     // The routines this behaviour runs, linked through the routines themselves: most behaviours of a
     // crowd run one or none, and a list object on each would cost more than the routines.
     [NotCopied] internal Coroutine? firstRoutine;

@@ -25,13 +25,31 @@ public sealed class Animator : Behaviour
     [NotCopied] int[]? large;
     [NotCopied] AnimationState? current;
     [NotCopied] float time;
-    [NotCopied] bool enterPending;
-    [NotCopied] bool parametersChanged;
     [NotCopied] int stateChanges;
-    [NotCopied] bool warnedNoMachine;
     // Index in the system's step list; -1 when not stepped; below that, resting (see AnimatorSystem).
     [NotCopied] internal int slot = -1;
     [NotCopied] internal AnimatorSystem? system;
+
+    // In the component's spare byte: three bools here would make every unit's animator 8 bytes larger.
+    const byte EnterPendingMark = 1, ParametersChangedMark = 2, WarnedNoMachineMark = 4;
+
+    bool enterPending
+    {
+        get => Marked(EnterPendingMark);
+        set => Mark(EnterPendingMark, value);
+    }
+
+    bool parametersChanged
+    {
+        get => Marked(ParametersChangedMark);
+        set => Mark(ParametersChangedMark, value);
+    }
+
+    bool warnedNoMachine
+    {
+        get => Marked(WarnedNoMachineMark);
+        set => Mark(WarnedNoMachineMark, value);
+    }
 
     /// <summary>Playback speed of every state; 0 freezes the clip. Kept across resets.</summary>
     public float speed

@@ -10,15 +10,30 @@ public class MeshRenderer : RenderBehaviour
     Mesh? customMesh;
 
     [NotCopied] Animator? poseAnimator;
-    [NotCopied] bool poseSearched;
     [NotCopied] Transform? ownTransform;
+
+    // Both flags live in the component's spare bytes, which keeps a unit's renderer at 88 bytes.
+    const byte PoseSearchedMark = 1;
+    const byte CastShadowsBit = 2; // beside the enabled bit, copied with it
+
+    public MeshRenderer() => SetOwnBit(CastShadowsBit, true);
+
+    bool poseSearched
+    {
+        get => Marked(PoseSearchedMark);
+        set => Mark(PoseSearchedMark, value);
+    }
 
     public MeshKind meshKind = MeshKind.Cube;
 
     /// <summary>Shared with every renderer that holds it: assign another one to change this renderer alone.</summary>
     public Material? material;
 
-    public bool castShadows = true;
+    public bool castShadows
+    {
+        get => OwnBit(CastShadowsBit);
+        set => SetOwnBit(CastShadowsBit, value);
+    }
 
     /// <summary>The posed figure drawn in place of the mesh; null draws the mesh.</summary>
     public PosedFigure? figure;
