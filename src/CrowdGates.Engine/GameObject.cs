@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace CrowdGates.Engine;
 
 /// <summary>A scene object: a transform, components, a tag, a layer and an active flag.</summary>
@@ -12,8 +15,11 @@ public sealed class GameObject : Object
     [NotCopied] ushort entryReceivers;
     [NotCopied] ushort exitReceivers;
     byte layerValue;
+    // The tag as its place among the tags in use: a game has a handful, a crowd a million objects.
+    byte tagIndex;
 
-    // The flags live in the base's spare bytes, so a scene object is 72 bytes, not 80.
+    // The flags live in the base's spare bytes and the transform is the first component, not a
+    // field of its own, so a scene object is 56 bytes.
     const byte ActiveBit = 1, IntegratedBit = 2, ReceiversKnownBit = 4;
 
     internal bool integrated
@@ -44,8 +50,7 @@ public sealed class GameObject : Object
     {
         this.name = name;
         selfActive = true;
-        transform = new Transform { gameObjectRef = this };
-        componentArray = [transform];
+        componentArray = [new Transform { gameObjectRef = this }];
         EngineRoot.World.RegisterNewObject(this, parent);
     }
 
@@ -54,14 +59,17 @@ public sealed class GameObject : Object
     {
         this.name = name;
         selfActive = activeSelf;
-        transform = new Transform { gameObjectRef = this };
-        componentArray = [transform];
+        componentArray = [new Transform { gameObjectRef = this }];
         sceneRef = scene;
     }
 
-    public Transform transform { get; }
+    public Transform transform => Unsafe.As<Transform>(MemoryMarshal.GetArrayDataReference(componentArray));
 
-    public string tag { get; set; } = "Untagged";
+    public string tag
+    {
+        get => TagNames.At(tagIndex);
+        set => tagIndex = TagNames.IndexOf(value);
+    }
 
     public int layer
     {
@@ -120,7 +128,7 @@ public sealed class GameObject : Object
     internal void AttachClonedComponents(ReadOnlySpan<Component> cloned)
     {
         var all = new Component[cloned.Length + 1];
-        all[0] = transform;
+        all[0] = componentArray[0];
         for (var i = 0; i < cloned.Length; i++)
         {
             cloned[i].gameObjectRef = this;
