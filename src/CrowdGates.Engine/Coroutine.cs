@@ -10,7 +10,7 @@ public sealed class Coroutine
     internal int yieldFrame;
     // What a WaitKind.Operation or WaitKind.Custom wait asks each frame; one field serves both.
     internal object? waitingOn;
-    // The next routine of the same owner; see MonoBehaviour.firstRoutine.
+    // The next routine of the same owner; see RoutineScheduler.firstOfOwner.
     internal Coroutine? nextOfOwner;
     internal bool done;
 

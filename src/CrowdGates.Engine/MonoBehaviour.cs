@@ -32,10 +32,6 @@ public abstract class MonoBehaviour : Behaviour
         set => Mark(EnableMark, value);
     }
 
-    // The routines this behaviour runs, linked through the routines themselves: most behaviours of a
-    // crowd run one or none, and a list object on each would cost more than the routines.
-    [NotCopied] internal Coroutine? firstRoutine;
-
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace CrowdGates.Engine;
 
 /// <summary>Runs the stepped routines of all behaviours: first step at start, later steps after their waits.</summary>
@@ -13,6 +16,9 @@ internal sealed class RoutineScheduler
     readonly Stack<DelayedCallRoutine> spareCalls = new();
     // The routines waiting on each routine that others wait on: few ever are, so the handles carry no list.
     readonly Dictionary<Coroutine, List<Coroutine>> waiting = new();
+    // Each behaviour's newest routine, the rest linked through the routines themselves: of a
+    // crowd's many behaviours few run one at a time, so the behaviours carry no field for it.
+    readonly Dictionary<MonoBehaviour, Coroutine> firstOfOwner = new(ReferenceEqualityComparer.Instance);
     readonly FrameClock clock;
     int holes;
     // True while ResumeFrame walks the running list by index: no compaction then.
@@ -65,8 +71,9 @@ internal sealed class RoutineScheduler
         }
         co.recyclable = recyclable;
         running.Add(co);
-        co.nextOfOwner = owner.firstRoutine;
-        owner.firstRoutine = co;
+        ref var first = ref CollectionsMarshal.GetValueRefOrAddDefault(firstOfOwner, owner, out _);
+        co.nextOfOwner = first;
+        first = co;
         Advance(co);
         return co;
     }
@@ -79,7 +86,7 @@ internal sealed class RoutineScheduler
 
     public void Stop(MonoBehaviour owner, IEnumerator routine)
     {
-        for (var co = owner.firstRoutine; co is not null;)
+        for (var co = FirstOf(owner); co is not null;)
         {
             var next = co.nextOfOwner; // stopping unlinks it
             if (ReferenceEquals(co.routine, routine)) Stop(co);
@@ -90,7 +97,7 @@ internal sealed class RoutineScheduler
     public void StopAll(MonoBehaviour owner)
     {
         // Stopping runs no game code, so the chain cannot change under the loop but by the unlinking itself.
-        while (owner.firstRoutine is { } co)
+        while (FirstOf(owner) is { } co)
         {
             if (co.done) Unlink(owner, co);
             else Retire(co);
@@ -231,15 +238,24 @@ internal sealed class RoutineScheduler
         holes++;
     }
 
-    static void Unlink(MonoBehaviour owner, Coroutine co)
+    Coroutine? FirstOf(MonoBehaviour owner) =>
+        firstOfOwner.Count > 0 && firstOfOwner.TryGetValue(owner, out var first) ? first : null;
+
+    void Unlink(MonoBehaviour owner, Coroutine co)
     {
-        if (ReferenceEquals(owner.firstRoutine, co))
+        ref var first = ref CollectionsMarshal.GetValueRefOrNullRef(firstOfOwner, owner);
+        if (Unsafe.IsNullRef(ref first))
         {
-            owner.firstRoutine = co.nextOfOwner;
+            // not linked: the lists were cleared since it started
+        }
+        else if (ReferenceEquals(first, co))
+        {
+            if (co.nextOfOwner is { } next) first = next;
+            else firstOfOwner.Remove(owner);
         }
         else
         {
-            for (var prev = owner.firstRoutine; prev is not null; prev = prev.nextOfOwner)
+            for (var prev = first; prev is not null; prev = prev.nextOfOwner)
             {
                 if (!ReferenceEquals(prev.nextOfOwner, co)) continue;
                 prev.nextOfOwner = co.nextOfOwner;
@@ -287,6 +303,7 @@ internal sealed class RoutineScheduler
         spare.Clear();
         spareCalls.Clear();
         waiting.Clear();
+        firstOfOwner.Clear();
         holes = 0;
         resuming = false;
     }
