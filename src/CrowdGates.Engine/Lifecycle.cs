@@ -14,8 +14,10 @@ internal sealed class Lifecycle
     // would otherwise hold arrays of a million entries that no later frame fills.
     const int KeptStartCapacity = 4096;
 
-    readonly List<MonoBehaviour> startQueue = new();
-    readonly List<MonoBehaviour> startSnapshot = new();
+    // The two take turns: a pass walks one while the starts it triggers queue into the other, so
+    // no pass copies the queue (a pool growing by thousands would copy it every frame).
+    List<MonoBehaviour> startQueue = new();
+    List<MonoBehaviour> startSnapshot = new();
     readonly List<GameObject> batch = new();
     readonly RoutineScheduler routines;
     int batchDepth;
@@ -98,9 +100,7 @@ internal sealed class Lifecycle
     public void RunPendingStarts()
     {
         if (startQueue.Count == 0) return;
-        startSnapshot.Clear();
-        startSnapshot.AddRange(startQueue);
-        startQueue.Clear();
+        (startSnapshot, startQueue) = (startQueue, startSnapshot);
         foreach (var mb in startSnapshot)
         {
             mb.StartQueued = false;
@@ -109,8 +109,9 @@ internal sealed class Lifecycle
             mb.StartDone = true;
             Call(mb, static b => b.Start());
         }
-        if (startSnapshot.Count <= KeptStartCapacity) return;
+        var ran = startSnapshot.Count;
         startSnapshot.Clear();
+        if (ran <= KeptStartCapacity) return;
         startSnapshot.TrimExcess();
         startQueue.TrimExcess();
     }

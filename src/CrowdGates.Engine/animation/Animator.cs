@@ -14,11 +14,21 @@ public sealed class Animator : Behaviour
     const float ExitTimeTolerance = 1e-4f;
 
     /// <summary>The asset to play; clones share it.</summary>
-    public AnimationStateMachine? stateMachine;
+    public AnimationStateMachine? stateMachine
+    {
+        get => machine;
+        set
+        {
+            if (ReferenceEquals(machine, value)) return;
+            machine = value;
+            bound = false; // a new asset starts fresh at the next step or call
+        }
+    }
+
+    AnimationStateMachine? machine;
 
     float playbackSpeed = 1f;
 
-    [NotCopied] AnimationStateMachine? bound;
     // Parameter values by slot, a float as its bits: kept in the animator itself for a small
     // machine (a crowd has one animator a unit), in an array for a larger one.
     [NotCopied] SmallValues small;
@@ -31,7 +41,14 @@ public sealed class Animator : Behaviour
     [NotCopied] internal AnimatorSystem? system;
 
     // In the component's spare byte: three bools here would make every unit's animator 8 bytes larger.
-    const byte EnterPendingMark = 1, ParametersChangedMark = 2, WarnedNoMachineMark = 4;
+    const byte EnterPendingMark = 1, ParametersChangedMark = 2, WarnedNoMachineMark = 4, BoundMark = 8;
+
+    // True once the values and the state are the asset's, until another asset is assigned.
+    bool bound
+    {
+        get => Marked(BoundMark);
+        set => Mark(BoundMark, value);
+    }
 
     bool enterPending
     {
@@ -131,10 +148,10 @@ public sealed class Animator : Behaviour
             WarnNoMachine(stateName);
             return;
         }
-        var state = bound!.FindState(stateName);
+        var state = machine!.FindState(stateName);
         if (state is null)
         {
-            if (bound.FirstWarningFor(stateName)) Log.Warning($"state machine '{bound.Name}' has no state '{stateName}' (animator on {name})", this);
+            if (machine.FirstWarningFor(stateName)) Log.Warning($"state machine '{machine.Name}' has no state '{stateName}' (animator on {name})", this);
             return;
         }
         ChangeState(state, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
@@ -151,20 +168,20 @@ public sealed class Animator : Behaviour
     public void Rebind()
     {
         Wake();
-        bound = stateMachine;
+        bound = true;
         stateChanges++;
         time = 0f;
-        if (bound is null)
+        if (machine is null)
         {
             current = null;
             enterPending = false;
             return;
         }
-        var defaults = bound.DefaultValues;
+        var defaults = machine.DefaultValues;
         if (defaults.Length <= SmallValues.Length) large = null;
         else if (large?.Length != defaults.Length) large = new int[defaults.Length];
         defaults.CopyTo(Values);
-        current = bound.DefaultState;
+        current = machine.DefaultState;
         enterPending = true;
         parametersChanged = true;
     }
@@ -172,8 +189,8 @@ public sealed class Animator : Behaviour
     // The asset may be assigned or swapped after the animator was enabled; a new asset starts fresh.
     bool Bind()
     {
-        if (!ReferenceEquals(bound, stateMachine)) Rebind();
-        return bound is not null;
+        if (!bound) Rebind();
+        return machine is not null;
     }
 
     internal override void EngineEnable()
@@ -215,7 +232,7 @@ public sealed class Animator : Behaviour
             enterPending = false;
             var stamp = stateChanges;
             RunEnter(current!);
-            if (stateChanges != stamp || system is null) return;
+            if (stateChanges != stamp || system is null || !bound) return; // the enter changed the state, the system or the asset
         }
         var state = current!;
         time += deltaTime * playbackSpeed * state.NormalizedRate;
@@ -231,12 +248,12 @@ public sealed class Animator : Behaviour
         var triggers = next.Triggers;
         var values = Values;
         for (var i = 0; i < triggers.Length; i++) values[triggers[i]] = 0;
-        ChangeState(bound!.StateAt(next.To), 0f);
+        ChangeState(machine!.StateAt(next.To), 0f);
     }
 
     AnimationTransition? Pick(AnimationState state)
     {
-        var any = bound!.AnyStateTransitions;
+        var any = machine!.AnyStateTransitions;
         for (var i = 0; i < any.Length; i++)
         {
             var t = any[i];
@@ -335,7 +352,7 @@ public sealed class Animator : Behaviour
             WarnNoMachine(parameter);
             return false;
         }
-        var machine = bound!;
+        var machine = this.machine!;
         if (!machine.TryGetParameterIndex(parameter, out index))
         {
             if (machine.FirstWarningFor(parameter))
