@@ -38,7 +38,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
 
     [NotCopied] Vector3 worldPosition;
     [NotCopied] Quaternion worldRotation = Quaternion.Identity;
-    [NotCopied] Vector3 worldScale = Vector3.One;
 
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
@@ -169,8 +168,13 @@ public sealed class Transform : Component, IEnumerable<Transform>
     /// <summary>World scale, ignoring the skew that rotated non-uniform parents would add.</summary>
     public Vector3 lossyScale
     {
-        get { Refresh(); return worldScale; }
+        get { Refresh(); return WorldScale; }
     }
+
+    // Not cached, unlike the position and rotation: it is the local scales multiplied down from
+    // the nearest identity node, which is most often the parent or none (a unit's root, its body),
+    // and a cache would make every transform 8 bytes larger. Read on a clean node only.
+    Vector3 WorldScale => parentRef is { worldIdentity: false } p ? p.WorldScale * localScl : localScl;
 
     /// <summary>World position, rotation and scale in one read.</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
@@ -178,7 +182,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         Refresh();
         position = worldPosition;
         rotation = worldRotation;
-        scale = worldScale;
+        scale = WorldScale;
     }
 
     public Vector3 eulerAngles
@@ -247,14 +251,15 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+        return worldPosition + Vector3.Transform(local * WorldScale, worldRotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
         var v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
-        return new Vector3(SafeDiv(v.X, worldScale.X), SafeDiv(v.Y, worldScale.Y), SafeDiv(v.Z, worldScale.Z));
+        var scale = WorldScale;
+        return new Vector3(SafeDiv(v.X, scale.X), SafeDiv(v.Y, scale.Y), SafeDiv(v.Z, scale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
@@ -355,7 +360,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
             worldRotation = MathUtil.Unit(localRot);
         }
         worldPosition = localPos;
-        worldScale = localScl;
         worldIdentity = IsIdentity();
         if (!worldDirty)
         {
@@ -434,7 +438,6 @@ public sealed class Transform : Component, IEnumerable<Transform>
         {
             worldPosition = localPos;
             worldRotation = localRot;
-            worldScale = localScl;
         }
         else
         {
@@ -442,14 +445,12 @@ public sealed class Transform : Component, IEnumerable<Transform>
             if (p.worldIdentity)
             {
                 worldRotation = MathUtil.Unit(localRot);
-                worldScale = localScl;
                 worldPosition = localPos;
             }
             else
             {
                 worldRotation = Quaternion.Normalize(p.worldRotation * localRot);
-                worldScale = p.worldScale * localScl;
-                worldPosition = p.worldPosition + Vector3.Transform(localPos * p.worldScale, p.worldRotation);
+                worldPosition = p.worldPosition + Vector3.Transform(localPos * p.WorldScale, p.worldRotation);
             }
             if (!p.anyCleanChild) p.anyCleanChild = true;
         }
@@ -457,7 +458,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         worldDirty = false;
     }
 
-    bool IsIdentity() => worldPosition == Vector3.Zero && worldRotation == Quaternion.Identity && worldScale == Vector3.One;
+    bool IsIdentity() => worldPosition == Vector3.Zero && worldRotation == Quaternion.Identity && WorldScale == Vector3.One;
 
     static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }
