@@ -22,6 +22,7 @@ using System.Diagnostics.CodeAnalysis;
 // Names from the game's first design.
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Quellon.UI.BernoulliLemniscate", Justification = "first design's names")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:CrowdGates.Crowd.DummySpawner.SpawnDummy(CrowdGates.Crowd.DummyController,System.Numerics.Vector3,System.Numerics.Quaternion,CrowdGates.Crowd.MovePoint)~CrowdGates.Crowd.DummyController", Justification = "first design's names")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:CrowdGates.Towers.SpawnAnimation.animationDuration", Justification = "first design's names")]
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:CrowdGates.Dressing.LookAtTarget_Camera", Justification = "first design's names")]
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:Quellon.UI.Tutorial_DragToMove", Justification = "first design's names")]
 [assembly: SuppressMessage("Naming", "CA1707", Scope = "type", Target = "~T:Quellon.UI.Tutorial_HoldToMove", Justification = "first design's names")]

@@ -7,13 +7,18 @@ namespace CrowdGates.Towers;
 /// </summary>
 public class SpawnAnimation : MonoBehaviour
 {
-    public float animationDuration = 0.3f;
     public Transform? animationTarget;
     GrowthSettings? settings;
     [NotCopied] TweenPlay growth;
 
     /// <summary>How the object grows, shared with its clones: a change here changes them all.</summary>
     public GrowthSettings Settings => settings ??= new GrowthSettings();
+
+    public float animationDuration
+    {
+        get => Settings.Duration;
+        set => Settings.Duration = value;
+    }
 
     public float StartScale
     {
@@ -41,16 +46,17 @@ public class SpawnAnimation : MonoBehaviour
         var target = animationTarget!;
         var grow = Settings;
         target.localScale = new Vector3(grow.StartScale);
-        growth = target.PlayScale(new Vector3(grow.StartScale), new Vector3(grow.TargetScale), animationDuration, grow.AppearCurve);
+        growth = target.PlayScale(new Vector3(grow.StartScale), new Vector3(grow.TargetScale), grow.Duration, grow.AppearCurve);
     }
 
     // Like a routine of the object, the growth ends when it is switched off.
     protected internal override void OnDisable() => growth.Kill();
 }
 
-/// <summary>The sizes and curve of a <see cref="SpawnAnimation"/>, set once and shared by every clone, as a crowd's units all grow alike.</summary>
+/// <summary>The sizes, length and curve of a <see cref="SpawnAnimation"/>, set once and shared by every clone, as a crowd's units all grow alike.</summary>
 public sealed class GrowthSettings
 {
+    public float Duration = 0.3f;
     public float StartScale;
     public float TargetScale = 1f;
     public AnimationCurve AppearCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
