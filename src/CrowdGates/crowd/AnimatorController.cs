@@ -37,9 +37,6 @@ public class AnimatorController : MonoBehaviour
     }
 
     [NotCopied] float templateSpeed = -1f;
-    // The unit that started with this body: at the end of a death it goes back to its pool, at
-    // the end of a punch it plays a death.
-    [NotCopied] internal DummyController? unit;
 
     public int DieAnimationCount => dieAnimationCount;
 
@@ -80,15 +77,19 @@ public class AnimatorController : MonoBehaviour
 
     public Material? GetMaterial() => Mesh!.material;
 
+    // The unit this body belongs to: at the end of a death it goes back to its pool, at the end of
+    // a punch it plays a death. Looked up then, as only a few bodies a frame get there.
+    DummyController? Unit => GetComponentInParent<DummyController>();
+
     public void DieAnimationEnd()
     {
-        unit?.Destroy();
+        Unit?.Destroy();
         listeners?.DieEnd?.Invoke();
     }
 
     public void PunchAnimaitonEnd()
     {
-        if (unit is not null) PlayDieAnimaiton(Random.Range(0, dieAnimationCount));
+        if (Unit is not null) PlayDieAnimaiton(Random.Range(0, dieAnimationCount));
         listeners?.PunchEnd?.Invoke();
     }
 }

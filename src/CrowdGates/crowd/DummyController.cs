@@ -78,12 +78,8 @@ public class DummyController : PoolObject
 
     protected internal override void Start()
     {
-        var anim = animatorController!;
-        // The body calls back this unit itself, ahead of any subscriber: two delegates and a
-        // closure on every unit cost more than all of its other fields.
-        anim.unit = this;
         if (SceneController.HasInstance && SceneController.Instance.isELevelEnd)
-            anim.PlayDanceAnimaiton(DummyPuppeteer.Instance.IsPlayerWin);
+            animatorController!.PlayDanceAnimaiton(DummyPuppeteer.Instance.IsPlayerWin);
     }
 
     protected internal override void OnEnable() => animatorController!.PlayRunAnimaiton();
