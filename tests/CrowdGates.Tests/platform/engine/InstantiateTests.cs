@@ -22,6 +22,17 @@ public class InstantiateTests : EngineTest
 
     public sealed class Material;
 
+    public sealed class Steps : MonoBehaviour
+    {
+        [NotCopied] public int awakes, enables, starts;
+
+        protected internal override void Awake() => awakes++;
+
+        protected internal override void OnEnable() => enables++;
+
+        protected internal override void Start() => starts++;
+    }
+
     [Fact]
     public void References_inside_the_template_point_at_the_clone_and_outside_ones_are_shared()
     {
@@ -134,5 +145,55 @@ public class InstantiateTests : EngineTest
 
         Assert.Same(second, clone.GetComponent<Probe>());
         Assert.Equal([clone.transform, clone.GetComponent<Holder>()!, second], clone.GetComponents<Component>());
+    }
+
+    [Fact]
+    public void A_clone_of_a_woken_and_started_template_wakes_and_starts_for_itself()
+    {
+        var template = new GameObject("template").AddComponent<Steps>();
+        Host.Step();
+
+        var clone = Object.Instantiate(template);
+        var beforeItsFrame = (clone.awakes, clone.enables, clone.starts);
+        Host.Step();
+
+        Assert.Equal((1, 1, 0), beforeItsFrame);
+        Assert.Equal((1, 1, 1), (clone.awakes, clone.enables, clone.starts));
+        Assert.Equal((1, 1, 1), (template.awakes, template.enables, template.starts));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_renderers_switch_and_shadow_flag_are_copied_each_as_set(bool enabled, bool castShadows)
+    {
+        var root = new GameObject("root");
+        root.SetActive(false);
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.castShadows = castShadows;
+        renderer.enabled = enabled;
+
+        var clone = Object.Instantiate(root).GetComponent<MeshRenderer>()!;
+        clone.enabled = !enabled;
+
+        Assert.Equal((!enabled, castShadows), (clone.enabled, clone.castShadows));
+        Assert.Equal((enabled, castShadows), (renderer.enabled, renderer.castShadows));
+    }
+
+    [Fact]
+    public void Tags_read_back_as_set_on_each_object_and_a_new_object_is_untagged()
+    {
+        GameObject[] objects = [new("a"), new("b"), new("c")];
+        objects[0].tag = "GateHolder";
+        objects[1].tag = "a tag no other test uses";
+        objects[2].tag = "GateHolder";
+        objects[0].tag = "Player";
+
+        Assert.Equal(["Player", "a tag no other test uses", "GateHolder"], objects.Select(o => o.tag));
+        Assert.Equal("Untagged", new GameObject("d").tag);
+        Assert.True(objects[2].CompareTag("GateHolder"));
+        Assert.False(objects[0].CompareTag("GateHolder"));
     }
 }
