@@ -246,9 +246,10 @@ internal sealed class RoutineScheduler
         ref var first = ref CollectionsMarshal.GetValueRefOrNullRef(firstOfOwner, owner);
         if (Unsafe.IsNullRef(ref first))
         {
-            // not linked: the lists were cleared since it started
+            co.nextOfOwner = null; // the lists were cleared since it started
+            return;
         }
-        else if (ReferenceEquals(first, co))
+        if (ReferenceEquals(first, co))
         {
             if (co.nextOfOwner is { } next) first = next;
             else firstOfOwner.Remove(owner);
