@@ -16,6 +16,9 @@ public class DummyMovementController : MonoBehaviour
     // The unit's sideways step from its waypoint: its share of that waypoint's lane width.
     [NotCopied] float sideStep;
     [NotCopied] float templateSpeed = -1f;
+    // Thousands of units move every frame: one hop fewer to reach each transform (the waypoint
+    // keeps its own, shared by every unit heading there).
+    [NotCopied] Transform? own;
 
     public MovePoint? MovePoint => NextMovePoint;
 
@@ -66,7 +69,7 @@ public class DummyMovementController : MonoBehaviour
         body.mass = body.mass + (targetMass - body.mass) * Math.Clamp(dt * LerpKoef, 0f, 1f);
         targetMass += IncreaseMassPerSecond * dt;
 
-        var t = transform;
+        var t = own ??= transform;
         var target = NextMovePoint;
         if (target is null)
         {
