@@ -6,7 +6,8 @@ namespace CrowdGates.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    bool trigger;
+    // Among the behaviour's own bits: a field of its own would make every ball of a crowd 8 bytes larger.
+    const byte TriggerBit = 2;
 
     // Engine-side registration, rebuilt by every clone for itself.
     [NotCopied] internal PhysicsWorld? physicsWorld;
@@ -18,10 +19,10 @@ public abstract class Collider : Behaviour
     /// <summary>A trigger reports contacts and pushes nothing; a solid pushes other bodies' solids.</summary>
     public bool isTrigger
     {
-        get => trigger;
+        get => OwnBit(TriggerBit);
         set
         {
-            trigger = value;
+            SetOwnBit(TriggerBit, value);
             SettingsChanged();
         }
     }
