@@ -49,9 +49,9 @@ internal sealed class ContactPass : IChunkJob
         relaxation = separationRelaxation;
         chunkCount = (candidates.Count + PairsPerChunk - 1) / PairsPerChunk;
         rangeCount = (snapshot.SideCount >> SideRangeShift) + 1;
-        // The chunks in use, and an eighth more for a crowd that grows a little, get their buffers;
-        // the rest of the list's room stays empty.
-        var made = chunkCount + chunkCount / 8;
+        // The chunks in use and an eighth more, for a crowd that grows a little, get their buffers;
+        // not all the room the list grows to.
+        var made = Math.Max(16, chunkCount + chunkCount / 8);
         if (chunks.Length < made) Array.Resize(ref chunks, StepSnapshot.Grow(chunks.Length, made));
         for (var c = 0; c < made; c++) chunks[c] ??= new Chunk();
         summing = false;

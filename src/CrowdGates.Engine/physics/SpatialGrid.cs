@@ -382,9 +382,9 @@ internal sealed class SpatialGrid : IChunkJob
     void SmallPairsInBands(CandidatePairs pairs)
     {
         if (depth - 1 <= 0) return;
-        // The bands in use, and an eighth more for a crowd that spreads a little, get their buffers;
-        // the rest of the list's room stays empty.
-        var made = bands + bands / 8;
+        // The bands in use and an eighth more, for a crowd that spreads a little, get their buffers;
+        // not all the room the list grows to.
+        var made = Math.Max(16, bands + bands / 8);
         if (bandPairs.Length < made) Array.Resize(ref bandPairs, StepSnapshot.Grow(bandPairs.Length, made));
         for (var b = 0; b < made; b++) bandPairs[b] ??= NewBand();
         Run(Pass.Pairs, bands);
