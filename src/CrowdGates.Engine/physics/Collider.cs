@@ -6,10 +6,11 @@ namespace CrowdGates.Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    bool trigger;
+    // Among the behaviour's own bits: a field of its own would make every ball of a crowd 8 bytes larger.
+    const byte TriggerBit = 2;
 
-    // Engine-side registration, rebuilt by every clone for itself.
-    [NotCopied] internal PhysicsWorld? physicsWorld;
+    // Engine-side registration, rebuilt by every clone for itself. The slot is only a hint: the
+    // world checks that it holds this collider there, so a collider keeps no reference to it.
     [NotCopied] internal int physicsSlot = -1;
     [NotCopied] internal int physicsLastDrop = int.MinValue;
     [NotCopied] internal int physicsStamp = int.MinValue;
@@ -18,10 +19,10 @@ public abstract class Collider : Behaviour
     /// <summary>A trigger reports contacts and pushes nothing; a solid pushes other bodies' solids.</summary>
     public bool isTrigger
     {
-        get => trigger;
+        get => OwnBit(TriggerBit);
         set
         {
-            trigger = value;
+            SetOwnBit(TriggerBit, value);
             SettingsChanged();
         }
     }
@@ -48,6 +49,9 @@ public abstract class Collider : Behaviour
         transform.GetWorldPose(out var position, out var rotation, out var scale);
         Local.ToWorld(position, rotation, scale, out shape);
     }
+
+    /// <summary>The world it may take part in: the current one's physics, once it was ever registered.</summary>
+    internal PhysicsWorld? physicsWorld => physicsSlot >= 0 ? EngineRoot.World.FindSystem<PhysicsWorld>() : null;
 
     /// <summary>Subclasses call this from every setter, so the physics world's copy stays current.</summary>
     protected void SettingsChanged() => physicsWorld?.SettingsChanged(this);

@@ -27,7 +27,7 @@ internal sealed class ContactPass : IChunkJob
     // A chunk's pushes as made are only read to sort them into its own, so one buffer per thread holds them.
     [ThreadStatic] static SidePush[]? unsorted;
 
-    Chunk[] chunks = [];
+    Chunk?[] chunks = [];
     int chunkCount;
     int rangeCount;
     bool summing;
@@ -49,13 +49,11 @@ internal sealed class ContactPass : IChunkJob
         relaxation = separationRelaxation;
         chunkCount = (candidates.Count + PairsPerChunk - 1) / PairsPerChunk;
         rangeCount = (snapshot.SideCount >> SideRangeShift) + 1;
-        if (chunks.Length < chunkCount)
-        {
-            var grown = new Chunk[StepSnapshot.Grow(chunks.Length, chunkCount)];
-            Array.Copy(chunks, grown, chunks.Length);
-            for (var i = chunks.Length; i < grown.Length; i++) grown[i] = new Chunk();
-            chunks = grown;
-        }
+        // The chunks in use and an eighth more, for a crowd that grows a little, get their buffers;
+        // not all the room the list grows to.
+        var made = Math.Max(16, chunkCount + chunkCount / 8);
+        if (chunks.Length < made) Array.Resize(ref chunks, StepSnapshot.Grow(chunks.Length, made));
+        for (var c = 0; c < made; c++) chunks[c] ??= new Chunk();
         summing = false;
         // On one thread each push is added where it is made: the same additions in the same
         // order as summing the chunks' pushes afterwards, without writing them down.
@@ -67,7 +65,7 @@ internal sealed class ContactPass : IChunkJob
         else WorkerPool.Run(this, chunkCount);
         for (var c = 0; c < chunkCount; c++)
         {
-            var chunk = chunks[c];
+            var chunk = chunks[c]!;
             for (var i = 0; i < chunk.ContactCount; i++) current.Add() = chunk.Contacts[i];
         }
         current.BuildRows(snapshot.SideCount);
@@ -86,7 +84,7 @@ internal sealed class ContactPass : IChunkJob
     public void RunChunk(int chunk)
     {
         if (summing) SumAndApply(chunk);
-        else TestChunk(chunks[chunk], chunk * PairsPerChunk, Math.Min(pairs.Count, (chunk + 1) * PairsPerChunk));
+        else TestChunk(chunks[chunk]!, chunk * PairsPerChunk, Math.Min(pairs.Count, (chunk + 1) * PairsPerChunk));
     }
 
     void TestChunk(Chunk chunk, int from, int to)
@@ -129,7 +127,7 @@ internal sealed class ContactPass : IChunkJob
         var motion = s.Motion;
         for (var c = 0; c < chunkCount; c++)
         {
-            var chunk = chunks[c];
+            var chunk = chunks[c]!;
             var end = chunk.RangeStart[range + 1];
             var sorted = chunk.Sorted;
             for (var i = chunk.RangeStart[range]; i < end; i++)

@@ -159,9 +159,12 @@ public sealed class PhysicsWorld : IWorldSystem
         return result.ToArray();
     }
 
+    // Whether the collider takes part in this world, in the slot it notes.
+    bool Holds(Collider c) => (uint)c.physicsSlot < (uint)end && ReferenceEquals(registry[c.physicsSlot].Collider, c);
+
     internal void Register(Collider c)
     {
-        if (c.physicsSlot >= 0) return;
+        if (Holds(c)) return;
         if (end == registry.Length)
         {
             if (holes * 16 > end) CloseHoles();
@@ -177,20 +180,18 @@ public sealed class PhysicsWorld : IWorldSystem
             Local = c.Local,
         };
         c.physicsSlot = end++;
-        c.physicsWorld = this;
     }
 
     internal void Unregister(Collider c)
     {
+        if (!Holds(c)) return;
         var slot = c.physicsSlot;
-        if (slot < 0 || !ReferenceEquals(c.physicsWorld, this)) return;
         // Its side forgets its contacts: entries still pending in this step are dropped and a
         // later overlap is a new entry.
         c.physicsLastDrop = currentStep;
         if (registry[slot].Body is { } body) body.physicsLastDrop = currentStep;
         registry[slot] = default;
         c.physicsSlot = -1;
-        c.physicsWorld = null;
         holes++;
         if (holes > 16 && holes * 4 > end) CloseHoles();
     }
@@ -215,12 +216,12 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void LayerChanged(Collider c, int layer)
     {
-        if (c.physicsSlot >= 0 && ReferenceEquals(c.physicsWorld, this)) registry[c.physicsSlot].Layer = (byte)layer;
+        if (Holds(c)) registry[c.physicsSlot].Layer = (byte)layer;
     }
 
     internal void SettingsChanged(Collider c)
     {
-        if (c.physicsSlot >= 0 && ReferenceEquals(c.physicsWorld, this)) registry[c.physicsSlot].Local = c.Local;
+        if (Holds(c)) registry[c.physicsSlot].Local = c.Local;
     }
 
     /// <summary>Whether the side lost a collider in or after the given step.</summary>

@@ -10,9 +10,17 @@ public sealed class Rigidbody : Component
     /// <summary>Smallest mass a body takes, so a mass eased toward zero never divides by zero.</summary>
     public const float MinimumMass = 1e-7f;
 
+    // Among the component's own bits: a field of its own would make every body 8 bytes larger.
+    const byte KinematicBit = 1;
+
     float massValue = 1f;
 
-    public bool isKinematic;
+    /// <summary>A kinematic body neither pushes nor is pushed; its triggers still report contacts.</summary>
+    public bool isKinematic
+    {
+        get => OwnBit(KinematicBit);
+        set => SetOwnBit(KinematicBit, value);
+    }
 
     // Per-step bookkeeping of the physics world; a clone starts without any.
     [NotCopied] internal int physicsStamp = int.MinValue;

@@ -22,7 +22,7 @@ internal sealed class SpatialGrid : IChunkJob
     // chunk order, so they come out as one loop over the sides gives them.
     const int SidesPerChunk = 2048;
     const int Bins = 64;
-    CandidatePairs[] bandPairs = [];
+    CandidatePairs?[] bandPairs = [];
     int rowsPerBand = 1;
     int bands;
     int[] sideCellX = new int[64];
@@ -113,7 +113,7 @@ internal sealed class SpatialGrid : IChunkJob
             case Pass.FillBands: FillBand(chunk); break;
             case Pass.CopyPairs: CopyPairs(chunk); break;
             default:
-                var pairs = bandPairs[chunk];
+                var pairs = bandPairs[chunk]!;
                 pairs.Clear();
                 var from = chunk * rowsPerBand;
                 SmallPairs(pairs, from, Math.Min(depth - 1, from + rowsPerBand));
@@ -382,21 +382,15 @@ internal sealed class SpatialGrid : IChunkJob
     void SmallPairsInBands(CandidatePairs pairs)
     {
         if (depth - 1 <= 0) return;
-        if (bandPairs.Length < bands)
-        {
-            var grown = new CandidatePairs[StepSnapshot.Grow(bandPairs.Length, bands)];
-            Array.Copy(bandPairs, grown, bandPairs.Length);
-            for (var b = bandPairs.Length; b < grown.Length; b++)
-            {
-                grown[b] = new CandidatePairs();
-                grown[b].Reserve(4 * SidesPerBand); // what a packed band gives, so a steady crowd never grows it
-            }
-            bandPairs = grown;
-        }
+        // The bands in use and an eighth more, for a crowd that spreads a little, get their buffers;
+        // not all the room the list grows to.
+        var made = Math.Max(16, bands + bands / 8);
+        if (bandPairs.Length < made) Array.Resize(ref bandPairs, StepSnapshot.Grow(bandPairs.Length, made));
+        for (var b = 0; b < made; b++) bandPairs[b] ??= NewBand();
         Run(Pass.Pairs, bands);
         if (pairStart.Length < bands + 1) pairStart = new int[StepSnapshot.Grow(pairStart.Length, bands + 1)];
         var n = pairs.Count;
-        for (var b = 0; b < bands; b++) (pairStart[b], n) = (n, n + bandPairs[b].Count);
+        for (var b = 0; b < bands; b++) (pairStart[b], n) = (n, n + bandPairs[b]!.Count);
         pairs.Reserve(n - pairs.Count);
         // A packed crowd gives millions of pairs: each band copies its own to its place.
         output = pairs;
@@ -405,9 +399,16 @@ internal sealed class SpatialGrid : IChunkJob
         pairs.Written(n);
     }
 
+    static CandidatePairs NewBand()
+    {
+        var pairs = new CandidatePairs();
+        pairs.Reserve(4 * SidesPerBand); // what a packed band gives, so a steady crowd never grows it
+        return pairs;
+    }
+
     void CopyPairs(int band)
     {
-        var from = bandPairs[band];
+        var from = bandPairs[band]!;
         Array.Copy(from.A, 0, output.A, pairStart[band], from.Count);
         Array.Copy(from.B, 0, output.B, pairStart[band], from.Count);
     }
