@@ -4,8 +4,9 @@ namespace CrowdGates.Engine;
 /// Gives the collector's spare memory back after the heap has grown. Growing pools leave empty
 /// regions committed and holes in the large-object heap, and steady play allocates nothing, so
 /// no later collection would return them. After a frame in which full collections already ran
-/// (a frame the growth has stalled anyway), once the committed size has at least doubled since
-/// the last tidy, one aggressive collection compacts everything and decommits what is empty.
+/// (a frame the growth has stalled anyway), once the committed size is four times what the last
+/// tidy left, one aggressive collection compacts everything and decommits what is empty. Four,
+/// not two: a level's pools grow by steps, and each tidy costs about a full collection.
 /// </summary>
 public sealed class HeapTidy
 {
@@ -39,7 +40,7 @@ public sealed class HeapTidy
         var full = fullCollections();
         if (full == fullSeen) return;
         fullSeen = full;
-        if (committed() < Math.Max(Floor, 2 * committedAfterTidy)) return;
+        if (committed() < Math.Max(Floor, 4 * committedAfterTidy)) return;
         tidy();
         fullSeen = fullCollections();
         committedAfterTidy = committed();
