@@ -71,7 +71,7 @@ public sealed class World
     public T? FindSystem<T>() where T : class, IWorldSystem =>
         systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>One whole frame: input, scene operations, physics, update, routines, animation, late update, tweens, render, end of frame, destroys.</summary>
+    /// <summary>One whole frame: input, scene operations, physics, update, routines, animation, late update, tweens, render, end of frame, destroys, the heap's tidy.</summary>
     public void Step(double realDeltaSeconds)
     {
         Clock.BeginFrame(realDeltaSeconds);
@@ -89,6 +89,7 @@ public sealed class World
         Render?.Invoke();
         Routines.EndOfFrame();
         RunDestroys();
+        HeapTidy.Process.EndOfFrame();
     }
 
     void RunFixedSteps()
