@@ -174,8 +174,8 @@ public sealed class PhysicsWorld : IWorldSystem
             Transform = go.transform,
             Id = c.GetInstanceID(),
             Layer = (byte)go.layer,
-            Local = c.Local,
         };
+        CopySettings(ref registry[end], c);
         c.physicsSlot = end++;
         c.physicsWorld = this;
     }
@@ -220,7 +220,16 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void SettingsChanged(Collider c)
     {
-        if (c.physicsSlot >= 0 && ReferenceEquals(c.physicsWorld, this)) registry[c.physicsSlot].Local = c.Local;
+        if (c.physicsSlot >= 0 && ReferenceEquals(c.physicsWorld, this)) CopySettings(ref registry[c.physicsSlot], c);
+    }
+
+    static void CopySettings(ref RegisteredCollider r, Collider c)
+    {
+        var local = c.Local;
+        r.Kind = local.Kind;
+        r.IsTrigger = local.IsTrigger;
+        r.Center = local.Center;
+        r.Radius = local.Radius;
     }
 
     /// <summary>Whether the side lost a collider in or after the given step.</summary>
