@@ -1,8 +1,8 @@
 namespace CrowdGates.Engine.Physics;
 
 /// <summary>
-/// A collider's own settings, in its object's local space. The physics world keeps a copy of each
-/// registered collider's, refreshed when a setting changes, so a step reads only the transform.
+/// A collider's own settings, in its object's local space. The physics world keeps a copy of a
+/// registered ball's, refreshed when a setting changes, so a step reads only the transform.
 /// </summary>
 internal struct LocalShape
 {

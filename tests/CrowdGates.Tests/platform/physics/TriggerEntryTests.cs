@@ -66,6 +66,55 @@ public sealed class TriggerEntryTests : PhysicsTest
         Assert.Contains(units[^2].Trigger, World.GetColliders());
     }
 
+    // A ball's settings are copied into the registry, a box's or capsule's are read from the
+    // collider: a change while the collider takes part reaches the next step either way.
+    [Theory]
+    [InlineData("sphere radius")]
+    [InlineData("sphere centre")]
+    [InlineData("box size")]
+    [InlineData("box centre")]
+    [InlineData("capsule height")]
+    [InlineData("capsule direction")]
+    public void A_shape_changed_while_it_takes_part_is_met_at_its_new_extent(string change)
+    {
+        var unit = MakeUnit("unit", Vector3.Zero);
+        var go = new GameObject("reach") { layer = GateLayer };
+        go.transform.position = new Vector3(0, 0, 3);
+        Collider shape;
+        Action reach;
+        switch (change)
+        {
+            case "sphere radius" or "sphere centre":
+                var ball = go.AddComponent<SphereCollider>();
+                ball.radius = 1f;
+                reach = change == "sphere radius" ? () => ball.radius = 2.8f : () => ball.center = new Vector3(0, 0, -2.5f);
+                shape = ball;
+                break;
+            case "box size" or "box centre":
+                var box = go.AddComponent<BoxCollider>();
+                box.size = Vector3.One;
+                reach = change == "box size" ? () => box.size = new Vector3(1, 1, 5.5f) : () => box.center = new Vector3(0, 0, -2.8f);
+                shape = box;
+                break;
+            default:
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.5f;
+                capsule.height = change == "capsule height" ? 1f : 6f;
+                capsule.direction = change == "capsule height" ? 2 : 1;
+                reach = change == "capsule height" ? () => capsule.height = 6f : () => capsule.direction = 2;
+                shape = capsule;
+                break;
+        }
+        shape.isTrigger = true;
+
+        World.Step();
+        Assert.Empty(unit.Recorder.Entered);
+        reach();
+        World.Step();
+
+        Assert.Equal([shape], unit.Recorder.Entered);
+    }
+
     [Fact]
     public void A_unit_passing_a_gate_makes_one_entry_and_one_exit()
     {
