@@ -1,8 +1,8 @@
 namespace CrowdGates.Engine.Physics;
 
 /// <summary>
-/// A collider's own settings, in its object's local space. The physics world keeps a copy of each
-/// registered collider's, refreshed when a setting changes, so a step reads only the transform.
+/// A collider's own settings, in its object's local space. The physics world keeps a copy of a
+/// registered ball's, refreshed when a setting changes, so a step reads only the transform.
 /// </summary>
 internal struct LocalShape
 {
@@ -19,15 +19,18 @@ internal struct LocalShape
     public int Direction;
 
     /// <summary>The shape's centre placed by a transform's world position, rotation and scale.</summary>
-    public readonly Vector3 WorldCenter(Vector3 position, Quaternion rotation, Vector3 scale)
+    public readonly Vector3 WorldCenter(Vector3 position, Quaternion rotation, Vector3 scale) => WorldCenter(Center, position, rotation, scale);
+
+    /// <summary>A local centre placed by a transform's world position, rotation and scale.</summary>
+    public static Vector3 WorldCenter(Vector3 center, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        if (Center == Vector3.Zero) return position;
+        if (center == Vector3.Zero) return position;
         // A centre straight above the origin of an object turned about the vertical only (every
         // two-ball body's) stays straight above it. Skipping the rotation leaves the centre's height
         // exact where the full product rounds it by a millionth, and a crowd skips it by the thousand.
-        if (Center.X == 0f && Center.Z == 0f && rotation.X == 0f && rotation.Z == 0f)
-            return new Vector3(position.X, position.Y + Center.Y * scale.Y, position.Z);
-        return position + Vector3.Transform(Center * scale, rotation);
+        if (center.X == 0f && center.Z == 0f && rotation.X == 0f && rotation.Z == 0f)
+            return new Vector3(position.X, position.Y + center.Y * scale.Y, position.Z);
+        return position + Vector3.Transform(center * scale, rotation);
     }
 
     /// <summary>The shape placed by a transform's world position, rotation and scale.</summary>

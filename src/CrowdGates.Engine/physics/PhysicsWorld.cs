@@ -177,8 +177,8 @@ public sealed class PhysicsWorld : IWorldSystem
             Transform = go.transform,
             Id = c.GetInstanceID(),
             Layer = (byte)go.layer,
-            Local = c.Local,
         };
+        CopySettings(ref registry[end], c);
         c.physicsSlot = end++;
     }
 
@@ -221,7 +221,16 @@ public sealed class PhysicsWorld : IWorldSystem
 
     internal void SettingsChanged(Collider c)
     {
-        if (Holds(c)) registry[c.physicsSlot].Local = c.Local;
+        if (Holds(c)) CopySettings(ref registry[c.physicsSlot], c);
+    }
+
+    static void CopySettings(ref RegisteredCollider r, Collider c)
+    {
+        var local = c.Local;
+        r.Kind = local.Kind;
+        r.IsTrigger = local.IsTrigger;
+        r.Center = local.Center;
+        r.Radius = local.Radius;
     }
 
     /// <summary>Whether the side lost a collider in or after the given step.</summary>

@@ -171,7 +171,7 @@ internal sealed class StepSnapshot
             }
             ref var data = ref Colliders[i];
             data.Id = r.Id;
-            data.Trigger = r.Local.IsTrigger;
+            data.Trigger = r.IsTrigger;
             var body = lastBody;
             int side;
             if (body is null) side = StaticSide(next++, r.Collider, step, previousStep);
@@ -182,8 +182,8 @@ internal sealed class StepSnapshot
                 side = BodySide(number, body, ReferenceEquals(body.gameObjectRef, r.Transform.gameObjectRef) ? r.Transform : body.transform, step, previousStep, parents, ref parentNext);
             }
             data.Layer = layer;
-            if (r.Local.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r.Local, position, rotation, scale);
-            else PlaceShape(ref data, ref ShapeAt(i), in r.Local, position, rotation, scale);
+            if (r.Kind == ShapeKind.Sphere) PlaceSphere(ref data, in r, position, rotation, scale);
+            else PlaceShape(ref data, ref ShapeAt(i), r.Collider.Local, position, rotation, scale);
             AddToSide(side, ref data, i);
         }
         return next;
@@ -242,8 +242,8 @@ internal sealed class StepSnapshot
     // collider (the next slot holds another object's).
     static bool IsTwoBallPair(ref RegisteredCollider first, ref RegisteredCollider second, Transform? third) =>
         ReferenceEquals(second.Transform, first.Transform) && second.Collider is not null
-        && first.Local.Kind == ShapeKind.Sphere && second.Local.Kind == ShapeKind.Sphere
-        && first.Local.IsTrigger != second.Local.IsTrigger && !ReferenceEquals(third, first.Transform);
+        && first.Kind == ShapeKind.Sphere && second.Kind == ShapeKind.Sphere
+        && first.IsTrigger != second.IsTrigger && !ReferenceEquals(third, first.Transform);
 
     // The side of a body on the object itself, made of the two balls: the same side making it and
     // adding its balls one by one gives (the same MakeBodySide, Ball and Include), in one go, as a
@@ -299,14 +299,14 @@ internal sealed class StepSnapshot
         if (onWorkers) Claim(body, i);
         ref var next = ref registered[i + 1];
         ref var g = ref PairAt(i);
-        Ball(in r.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
-        if (next.Local.Center != r.Local.Center) Ball(in next.Local, pose.Position, pose.Rotation, pose.Scale, out g.CenterB, out g.RadiusB);
+        Ball(in r, pose.Position, pose.Rotation, pose.Scale, out g.CenterA, out g.RadiusA);
+        if (next.Center != r.Center) Ball(in next, pose.Position, pose.Rotation, pose.Scale, out g.CenterB, out g.RadiusB);
         else
         {
             g.CenterB = g.CenterA;
-            g.RadiusB = BallRadius(in next.Local, pose.Scale);
+            g.RadiusB = BallRadius(next.Radius, pose.Scale);
         }
-        g.FirstIsTrigger = r.Local.IsTrigger;
+        g.FirstIsTrigger = r.IsTrigger;
         g.IdA = r.Id;
         g.IdB = next.Id;
         g.Body = Facts(body, r.Transform, buildPreviousStep, parents, ref parentNext);
@@ -445,7 +445,7 @@ internal sealed class StepSnapshot
                     CacheHint.Load(soon.Body);
                 }
                 snapshot.GatherSlot(i, ref lastObject, cache, ref parentNext[chunk]);
-                if (registered[i].Collider is not null && registered[i].Local.Kind != ShapeKind.Sphere) shape = i;
+                if (registered[i].Collider is not null && registered[i].Kind != ShapeKind.Sphere) shape = i;
             }
             lastShape[chunk] = shape;
         }
@@ -524,20 +524,20 @@ internal sealed class StepSnapshot
 
     // Balls, nearly every collider, keep only the hot data: their full shape is rebuilt from it on
     // the rare test against another kind.
-    static void PlaceSphere(ref ColliderData data, in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale)
+    static void PlaceSphere(ref ColliderData data, in RegisteredCollider ball, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        Ball(in local, position, rotation, scale, out var center, out var radius);
+        Ball(in ball, position, rotation, scale, out var center, out var radius);
         PlaceBall(ref data, center, radius);
     }
 
     /// <summary>A ball collider placed in the world: the one formula both ways of building a side use.</summary>
-    static void Ball(in LocalShape local, Vector3 position, Quaternion rotation, Vector3 scale, out Vector3 center, out float radius)
+    static void Ball(in RegisteredCollider ball, Vector3 position, Quaternion rotation, Vector3 scale, out Vector3 center, out float radius)
     {
-        center = local.WorldCenter(position, rotation, scale);
-        radius = BallRadius(in local, scale);
+        center = LocalShape.WorldCenter(ball.Center, position, rotation, scale);
+        radius = BallRadius(ball.Radius, scale);
     }
 
-    static float BallRadius(in LocalShape local, Vector3 scale) => MathF.Abs(local.Radius) * Collider.MaxAbs(scale);
+    static float BallRadius(float localRadius, Vector3 scale) => MathF.Abs(localRadius) * Collider.MaxAbs(scale);
 
     static void PlaceBall(ref ColliderData data, Vector3 center, float radius)
     {

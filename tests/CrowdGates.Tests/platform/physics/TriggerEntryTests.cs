@@ -66,8 +66,8 @@ public sealed class TriggerEntryTests : PhysicsTest
         Assert.Contains(units[^2].Trigger, World.GetColliders());
     }
 
-    // The registry keeps a copy of each collider's settings, and a collider finds its world's copy
-    // through its slot alone: a change while it takes part reaches the next step.
+    // A ball's settings are copied into the registry, a box's or capsule's are read from the
+    // collider: a change while the collider takes part reaches the next step either way.
     [Theory]
     [InlineData("sphere radius")]
     [InlineData("sphere centre")]
