@@ -84,9 +84,9 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     {
         if (!ReferenceEquals(dummyController.registry, this) || dummyController.registrySlot < 0)
         {
-            // A full list closes its holes before it grows: a crowd that all fell and came back
-            // would otherwise leave the list with room for both crowds at once.
-            if (holes > 0 && !moving && dummies.Count == dummies.Capacity) Compact();
+            // A full list that is a quarter holes closes them rather than grow: a crowd that all
+            // fell and came back would otherwise leave the list with room for both crowds at once.
+            if (!moving && dummies.Count == dummies.Capacity && ManyHoles()) Compact();
             dummyController.registry = this;
             dummyController.registrySlot = dummies.Add(dummyController);
             movers.Add(dummyController.MovementController);
@@ -102,7 +102,7 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         if (!Enabled) return;
         // A battle loses units every frame, and closing a hole renumbers every unit behind it:
         // holes are closed once they are a quarter of the list, and skipped until then.
-        if (holes > 16 && holes * 4 > movers.Count) Compact();
+        if (ManyHoles()) Compact();
         moving = true;
         try
         {
@@ -139,6 +139,8 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         for (var i = 0; i < list.Count; i++) list[i].AnimatorController.PlayDanceAnimaiton(isPlayerWin);
         Enabled = false;
     }
+
+    bool ManyHoles() => holes > 16 && holes * 4 > movers.Count;
 
     // Removal leaves a hole; closing them once keeps the order of the others without a search per death.
     void Compact()
