@@ -18,6 +18,8 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     // Live units per layer; units keep their layer while they run.
     readonly int[] perLayer = new int[32];
     int holes;
+    // While the movers are walked their places must hold still, so no holes close then.
+    bool moving;
     bool warnedFull;
     // One handler object for every unit, so spawning and dying never allocate a callback.
     [NotCopied] Action<DummyController>? removeHandler;
@@ -82,6 +84,9 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
     {
         if (!ReferenceEquals(dummyController.registry, this) || dummyController.registrySlot < 0)
         {
+            // A full list that is a quarter holes closes them rather than grow: a crowd that all
+            // fell and came back would otherwise leave the list with room for both crowds at once.
+            if (!moving && dummies.Count == dummies.Capacity && ManyHoles()) Compact();
             dummyController.registry = this;
             dummyController.registrySlot = dummies.Add(dummyController);
             movers.Add(dummyController.MovementController);
@@ -97,15 +102,23 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         if (!Enabled) return;
         // A battle loses units every frame, and closing a hole renumbers every unit behind it:
         // holes are closed once they are a quarter of the list, and skipped until then.
-        if (holes > 16 && holes * 4 > movers.Count) Compact();
-        // A listener on a tower waypoint may do anything to any unit before its move: one by one then.
-        if (TowerMovePoint.AnyListening)
+        if (ManyHoles()) Compact();
+        moving = true;
+        try
         {
-            foreach (var mover in movers) mover?.UpdateMovement();
-            return;
+            // A listener on a tower waypoint may do anything to any unit before its move: one by one then.
+            if (TowerMovePoint.AnyListening)
+            {
+                foreach (var mover in movers) mover?.UpdateMovement();
+                return;
+            }
+            // Moves on every core, then the arrivals in registry order, as branches hand out their ways in turn.
+            movers.StepOnWorkers(static m => m.Move(), static m => m.Arrive());
         }
-        // Moves on every core, then the arrivals in registry order, as branches hand out their ways in turn.
-        movers.StepOnWorkers(static m => m.Move(), static m => m.Arrive());
+        finally
+        {
+            moving = false;
+        }
     }
 
     void RemoveDummy(DummyController dummy)
@@ -126,6 +139,8 @@ public class DummyPuppeteer : MonoSingleton<DummyPuppeteer>
         for (var i = 0; i < list.Count; i++) list[i].AnimatorController.PlayDanceAnimaiton(isPlayerWin);
         Enabled = false;
     }
+
+    bool ManyHoles() => holes > 16 && holes * 4 > movers.Count;
 
     // Removal leaves a hole; closing them once keeps the order of the others without a search per death.
     void Compact()

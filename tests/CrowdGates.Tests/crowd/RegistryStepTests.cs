@@ -60,4 +60,27 @@ public class RegistryStepTests : GameTest
         Assert.Equal(0, registry.CountOnLayer(Layers.Default));
         Assert.Equal(0, registry.CountOnLayer(99));
     }
+
+    [Fact]
+    public void A_crowd_that_fell_and_came_back_from_its_pool_is_listed_in_order_without_growing_the_list()
+    {
+        // More units than the room the registry made for the pools when it woke.
+        var first = new DummyController[PoolManager.Instance.PooledCount + 50];
+        var second = new DummyController[first.Length];
+        for (var round = 0; round < 2; round++) // the second round comes from the pool
+        {
+            for (var i = 0; i < first.Length; i++) first[i] = Spawn(true, new Vector3(i, 0, -10));
+            foreach (var unit in first) unit.GateDie();
+        }
+
+        var spawner = PlayerTower.DummySpawner;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < second.Length; i++)
+            second[i] = spawner.SpawnDummy(spawner.DummyPrefab!, new Vector3(i, 0, -10), Quaternion.Identity, spawner.DefaultMovePoint!);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(second, DummyPuppeteer.Instance.Dummies.ToArray());
+        for (var i = 0; i < second.Length; i++) Assert.Equal(i, second[i].registrySlot);
+    }
 }
