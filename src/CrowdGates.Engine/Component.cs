@@ -12,7 +12,7 @@ public abstract class Component : Object
 
     private protected bool Marked(byte mark) => (runMarks & mark) != 0;
 
-    private protected void Mark(byte mark, bool on) => runMarks = on ? (byte)(runMarks | mark) : (byte)(runMarks & ~mark);
+    private protected void Mark(byte mark, bool on) => runMarks = WithBit(runMarks, mark, on);
 
     public GameObject gameObject => gameObjectRef ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
 

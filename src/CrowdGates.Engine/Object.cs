@@ -17,7 +17,10 @@ public abstract class Object
 
     private protected bool OwnBit(byte bit) => (ownBits & bit) != 0;
 
-    private protected void SetOwnBit(byte bit, bool on) => ownBits = on ? (byte)(ownBits | bit) : (byte)(ownBits & ~bit);
+    private protected void SetOwnBit(byte bit, bool on) => ownBits = WithBit(ownBits, bit, on);
+
+    /// <summary>The bits with one set or cleared; for every kind that packs flags into a spare byte.</summary>
+    private protected static byte WithBit(byte bits, byte bit, bool on) => on ? (byte)(bits | bit) : (byte)(bits & ~bit);
 
     // Stored by the kinds that own a name; a component answers with its object's, so it carries no field for it.
     public abstract string name { get; set; }
