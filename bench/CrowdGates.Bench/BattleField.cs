@@ -12,8 +12,9 @@ public sealed class BattleField : ICrowdField
     const float Front = 1.5f;
 
     // Units reach the front at different times, so a pool must hold more clones than there are
-    // live units, or its queue meets a unit still marching and grows.
-    const float PoolShare = 1.5f;
+    // live units, or its queue meets a unit still marching and grows. The warm-up lets the pools
+    // grow the rest of what the battle needs.
+    const float PoolShare = 1.1f;
     readonly LevelRig rig;
     readonly int perSide;
     readonly int columns;

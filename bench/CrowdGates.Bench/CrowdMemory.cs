@@ -39,7 +39,7 @@ public static class CrowdMemory
             $"memory units={units} rss_mb={rss / MB:0} rss_peak_mb={rssPeak / MB:0} rss_zero_mb={zeroRss / MB:0} managed_mb={managed / MB:0} " +
             $"heap_full_gc_mb={heap / MB:0} heap_committed_mb={info.TotalCommittedBytes / MB:0} heap_zero_mb={zeroHeap / MB:0} " +
             $"total_bytes_per_unit={rss / n} marginal_bytes_per_unit={(rss - zeroRss) / n} heap_bytes_per_unit={(heap - zeroHeap) / n} " +
-            $"clone_bytes={perClone} (goal: total_bytes_per_unit <= 3072)");
+            $"clone_bytes={perClone} pooled_clones={PoolManager.Instance.PooledCount} (goal: total_bytes_per_unit <= 3072)");
     }
 
     static long HeapAfterFullCollection()

@@ -5,21 +5,35 @@ public class HeapTidyTests
 {
     const long MB = 1L << 20;
 
-    /// <summary>A collector whose full collections and committed size the test sets; a tidy leaves <see cref="LeftAfterTidy"/> committed.</summary>
+    /// <summary>
+    /// A collector whose collections, allocations, committed size and heap size the test sets; a tidy leaves
+    /// <see cref="LeftAfterTidy"/> committed and <see cref="HeapLeftAfterTidy"/> in the heap.
+    /// </summary>
     sealed class Collector
     {
         public int Full;
+        public long Allocated;
         public long Committed;
+        public long Heap;
         public long LeftAfterTidy = 40 * MB;
+        public long HeapLeftAfterTidy = 30 * MB;
         public int Tidies;
         public int CommittedReads;
 
-        public HeapTidy Make() => new(() => Full, () => { CommittedReads++; return Committed; }, () =>
+        public HeapTidy Make() => new(() => Full, () => Allocated, () => { CommittedReads++; return Committed; }, () => Heap, () =>
         {
             Tidies++;
             Full++;
             Committed = LeftAfterTidy;
+            Heap = HeapLeftAfterTidy;
         });
+
+        /// <summary>A frame whose end sees a full collection, as a growing pool causes.</summary>
+        public void FullCollection()
+        {
+            Full++;
+            Allocated += 10 * MB;
+        }
     }
 
     [Theory]
@@ -36,7 +50,7 @@ public class HeapTidyTests
         for (var i = 0; i < committedMb.Length; i++)
         {
             collector.Committed = committedMb[i] * MB;
-            if (fullRan[i]) collector.Full++;
+            if (fullRan[i]) collector.FullCollection();
             tidy.EndOfFrame();
         }
         Assert.Equal(tidies, collector.Tidies);
@@ -47,13 +61,76 @@ public class HeapTidyTests
     {
         var collector = new Collector { LeftAfterTidy = 200 * MB, Committed = 300 * MB };
         var tidy = collector.Make();
-        collector.Full++;
+        collector.FullCollection();
         tidy.EndOfFrame();
         var readsAfterTidy = collector.CommittedReads;
-        tidy.EndOfFrame();
-        tidy.EndOfFrame();
+        for (var i = 0; i < 2 * HeapTidy.QuietFrames; i++) tidy.EndOfFrame();
         Assert.Equal(1, collector.Tidies);
         // Reading the committed size allocates: quiet frames must not.
         Assert.Equal(readsAfterTidy, collector.CommittedReads);
+    }
+
+    [Theory]
+    // MB the heap holds once quiet, over the 30 the growth tidy left; whether a second tidy runs
+    [InlineData(0, false)] // nothing let go since
+    [InlineData(15, false)] // too little to be worth a pause
+    [InlineData(16, true)] // an eighth of 30 is less than the floor: the floor counts
+    [InlineData(40, true)] // the first crowd's leftovers
+    public void Once_the_heap_is_quiet_after_a_growth_tidy_what_it_let_go_since_is_taken_back(int grownMb, bool second)
+    {
+        var collector = new Collector { Committed = 300 * MB };
+        var tidy = collector.Make();
+        collector.FullCollection();
+        tidy.EndOfFrame();
+        collector.Heap += grownMb * MB;
+        for (var i = 0; i < HeapTidy.QuietFrames - 1; i++) tidy.EndOfFrame();
+        Assert.Equal(1, collector.Tidies);
+        tidy.EndOfFrame();
+        Assert.Equal(second ? 2 : 1, collector.Tidies);
+        // Never a third one without another growth.
+        collector.Heap += 100 * MB;
+        for (var i = 0; i < 3 * HeapTidy.QuietFrames; i++) tidy.EndOfFrame();
+        Assert.Equal(second ? 2 : 1, collector.Tidies);
+    }
+
+    [Fact]
+    public void The_heap_counts_as_quiet_only_once_play_allocates_next_to_nothing()
+    {
+        var collector = new Collector { Committed = 300 * MB };
+        var tidy = collector.Make();
+        collector.FullCollection();
+        tidy.EndOfFrame();
+        collector.Heap += 100 * MB;
+        // Still growing, with no collection at all: a megabyte every hundred frames keeps the second tidy off.
+        for (var i = 0; i < 5 * HeapTidy.QuietFrames; i++)
+        {
+            collector.Allocated += HeapTidy.QuietBytes / 100;
+            tidy.EndOfFrame();
+        }
+        Assert.Equal(1, collector.Tidies);
+        // Steady play's few bytes a frame count as quiet.
+        for (var i = 0; i < HeapTidy.QuietFrames; i++)
+        {
+            collector.Allocated += 64;
+            tidy.EndOfFrame();
+        }
+        Assert.Equal(2, collector.Tidies);
+    }
+
+    [Fact]
+    public void A_full_collection_of_its_own_while_settling_takes_back_what_was_let_go_so_only_later_growth_counts()
+    {
+        var collector = new Collector { Committed = 300 * MB };
+        var tidy = collector.Make();
+        collector.FullCollection();
+        tidy.EndOfFrame();
+        // The collector's own full collection leaves a heap grown with live data, below fourfold.
+        collector.Heap = 80 * MB;
+        collector.Committed = 100 * MB;
+        collector.FullCollection();
+        tidy.EndOfFrame();
+        collector.Heap += 10 * MB;
+        for (var i = 0; i < 2 * HeapTidy.QuietFrames; i++) tidy.EndOfFrame();
+        Assert.Equal(1, collector.Tidies);
     }
 }
