@@ -13,7 +13,9 @@ namespace CrowdGates.Engine;
 /// <see cref="QuietFrames"/> frames, if the heap holds an eighth more than the tidy left, one more
 /// tidy takes that back. It is a pause of its own, so there is at most one after each growth tidy.
 /// Collections do not tell when the growth is over: the young generation may take a hundred
-/// megabytes before its first one.
+/// megabytes before its first one. And the wait is long, twenty seconds of play, because much of
+/// what the growth let go is let go late: a spare tween dropped after a burst stays reachable
+/// from the last unit it played for until that unit plays again.
 /// </para>
 /// </summary>
 public sealed class HeapTidy
@@ -21,8 +23,8 @@ public sealed class HeapTidy
     /// <summary>Below this much committed, the spare regions are not worth the pause.</summary>
     public const long Floor = 64L << 20;
 
-    /// <summary>Frames allocating less than <see cref="QuietBytes"/> in all before the heap counts as settled after a growth.</summary>
-    public const int QuietFrames = 120;
+    /// <summary>Frames allocating less than <see cref="QuietBytes"/> in all before the heap counts as settled after a growth (twenty seconds at 60 a second).</summary>
+    public const int QuietFrames = 1200;
 
     public const long QuietBytes = 1L << 20;
 
