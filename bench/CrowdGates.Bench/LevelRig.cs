@@ -50,19 +50,24 @@ public sealed class LevelRig
     }
 
     /// <summary>
-    /// Grows both unit pools to at least this many clones each, through the pool's own growth, as
-    /// a level made for this many units would author them; the units go straight back.
+    /// Adds clones to both unit pools up to this many each, as a level's pool generator authored
+    /// for this many units would make them: switched off, under the pool's holder, at the back of
+    /// its queue.
     /// </summary>
     public void GrowPools(int clonesPerSide)
     {
-        var nowhere = EndlessPoint("pool warm-up", new Vector3(0f, -100f, 0f));
-        var taken = new List<DummyController>(clonesPerSide * 2);
-        for (var i = 0; i < clonesPerSide; i++)
+        foreach (var tower in new[] { Player, Enemy })
         {
-            taken.Add(Spawn(true, new Vector3(0f, -100f, 0f), Quaternion.Identity, nowhere));
-            taken.Add(Spawn(false, new Vector3(0f, -100f, 0f), Quaternion.Identity, nowhere));
+            var template = tower.DummySpawner.DummyPrefab!.gameObject;
+            var queue = PoolManager.Instance.poolDictionary[template.GetInstanceID()];
+            var holder = queue.Peek().poolObjectComponent!.poolParent!;
+            while (queue.Count < clonesPerSide)
+            {
+                var instance = new PoolManager.ObjectInstance(Object.Instantiate(template));
+                queue.Enqueue(instance);
+                instance.SetParent(holder);
+            }
         }
-        foreach (var unit in taken) unit.GateDie();
     }
 
     /// <summary>A waypoint that hands itself out again, so units steer at it for ever.</summary>

@@ -45,7 +45,7 @@ public sealed class ComponentList<T> : IReadOnlyList<T?> where T : Component
     /// <summary>Puts the component in a new place at the end and returns its number.</summary>
     public int Add(T? item)
     {
-        if (count == entries.Length) Array.Resize(ref entries, Math.Max(16, entries.Length + entries.Length / 2)); // a crowd grows in steps, not doublings
+        if (count == entries.Length) Array.Resize(ref entries, ArrayGrowth.Size(entries.Length, count + 1)); // a crowd grows in steps, not doublings
         var go = item?.gameObjectRef;
         entries[count] = new Entry(item, go?.transform, go?.GetComponent<Rigidbody>());
         return count++;

@@ -10,7 +10,7 @@ namespace CrowdGates.Engine;
 /// <para>
 /// The growth goes on for a while after that tidy: the first crowd's pop-ins are let go, lists
 /// grown for it leave their old arrays behind. Once play has allocated next to nothing for
-/// <see cref="QuietFrames"/> frames, if the heap holds an eighth more than the tidy left, one more
+/// <see cref="QuietFrames"/> frames, if the heap holds a sixteenth more than the tidy left, one more
 /// tidy takes that back. It is a pause of its own, so there is at most one after each growth tidy.
 /// Collections do not tell when the growth is over: the young generation may take a hundred
 /// megabytes before its first one. And the wait is long, twenty seconds of play, because much of
@@ -89,7 +89,7 @@ public sealed class HeapTidy
         }
         if (++quiet < QuietFrames) return;
         settling = false;
-        if (heapSize() - heapAfterTidy >= Math.Max(SettleFloor, heapAfterTidy / 8)) Tidy(settleNext: false);
+        if (heapSize() - heapAfterTidy >= Math.Max(SettleFloor, heapAfterTidy / 16)) Tidy(settleNext: false);
     }
 
     void Tidy(bool settleNext)

@@ -14,7 +14,7 @@ internal sealed class CandidatePairs
     public void Reserve(int more)
     {
         if (Count + more <= A.Length) return;
-        var size = StepSnapshot.Grow(A.Length, Count + more);
+        var size = ArrayGrowth.Size(A.Length, Count + more);
         Array.Resize(ref A, size);
         Array.Resize(ref B, size);
     }

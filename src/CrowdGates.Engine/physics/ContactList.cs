@@ -63,8 +63,8 @@ internal sealed class ContactList
     public void BuildRows(int sideCount)
     {
         rows = sideCount;
-        if (rowStart.Length < sideCount + 1) rowStart = new int[StepSnapshot.Grow(rowStart.Length, sideCount + 1)];
-        if (rowEntries.Length < Count) rowEntries = new RowEntry[StepSnapshot.Grow(rowEntries.Length, Count)];
+        if (rowStart.Length < sideCount + 1) rowStart = new int[ArrayGrowth.Size(rowStart.Length, sideCount + 1)];
+        if (rowEntries.Length < Count) rowEntries = new RowEntry[ArrayGrowth.Size(rowEntries.Length, Count)];
         Array.Clear(rowStart, 0, sideCount + 1);
         for (var i = 0; i < Count; i++) rowStart[Math.Min(Items[i].SideA, Items[i].SideB) + 1]++;
         for (var s = 0; s < sideCount; s++) rowStart[s + 1] += rowStart[s];

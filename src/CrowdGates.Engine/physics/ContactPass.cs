@@ -52,7 +52,7 @@ internal sealed class ContactPass : IChunkJob
         // The chunks in use and an eighth more, for a crowd that grows a little, get their buffers;
         // not all the room the list grows to.
         var made = Math.Max(16, chunkCount + chunkCount / 8);
-        if (chunks.Length < made) Array.Resize(ref chunks, StepSnapshot.Grow(chunks.Length, made));
+        if (chunks.Length < made) Array.Resize(ref chunks, ArrayGrowth.Size(chunks.Length, made));
         for (var c = 0; c < made; c++) chunks[c] ??= new Chunk();
         summing = false;
         // On one thread each push is added where it is made: the same additions in the same
@@ -388,7 +388,7 @@ internal sealed class ContactPass : IChunkJob
         // A stable counting sort by range, so each range reads its pushes in the order they were made.
         public void SortPushes(int ranges)
         {
-            if (RangeStart.Length < ranges + 1) RangeStart = new int[StepSnapshot.Grow(RangeStart.Length, ranges + 1)];
+            if (RangeStart.Length < ranges + 1) RangeStart = new int[ArrayGrowth.Size(RangeStart.Length, ranges + 1)];
             if (Sorted.Length < PushCount) Sorted = new SidePush[Pushes.Length];
             Array.Clear(RangeStart, 0, ranges + 1);
             for (var i = 0; i < PushCount; i++) RangeStart[(Pushes[i].Side >> SideRangeShift) + 1]++;

@@ -168,7 +168,7 @@ public sealed class PhysicsWorld : IWorldSystem
         if (end == registry.Length)
         {
             if (holes * 16 > end) CloseHoles();
-            else Array.Resize(ref registry, StepSnapshot.Grow(end, end + 1));
+            else Array.Resize(ref registry, ArrayGrowth.Size(end, end + 1));
         }
         var go = c.gameObject;
         registry[end] = new RegisteredCollider

@@ -13,7 +13,7 @@ internal sealed class SnapshotObjects
 
     public void EnsureSides(int sides)
     {
-        if (Sides.Length < sides) Array.Resize(ref Sides, StepSnapshot.Grow(Sides.Length, sides));
+        if (Sides.Length < sides) Array.Resize(ref Sides, ArrayGrowth.Size(Sides.Length, sides));
     }
 
     // Entries past the live ones would keep switched-off or destroyed objects reachable.

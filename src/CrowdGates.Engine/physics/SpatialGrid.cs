@@ -270,11 +270,11 @@ internal sealed class SpatialGrid : IChunkJob
         var cells = width * depth;
         if (cellStart.Length < cells + 1)
         {
-            var size = StepSnapshot.Grow(cellStart.Length, cells + 1);
+            var size = ArrayGrowth.Size(cellStart.Length, cells + 1);
             cellStart = new int[size];
             cellFill = new int[size];
         }
-        if (entries.Length < smallCount) entries = new GridEntry[StepSnapshot.Grow(entries.Length, smallCount)];
+        if (entries.Length < smallCount) entries = new GridEntry[ArrayGrowth.Size(entries.Length, smallCount)];
         var rows = Math.Max(1, depth - 1);
         rowsPerBand = (int)Math.Clamp((long)rows * SidesPerBand / Math.Max(1, smallCount), 1, rows);
         bands = (rows + rowsPerBand - 1) / rowsPerBand;
@@ -283,9 +283,9 @@ internal sealed class SpatialGrid : IChunkJob
             FillCellsInOneGo(cells);
             return;
         }
-        if (bandSides.Length < smallCount) bandSides = new int[StepSnapshot.Grow(bandSides.Length, smallCount)];
-        if (bandCounts.Length < sideChunks * bands) bandCounts = new int[StepSnapshot.Grow(bandCounts.Length, sideChunks * bands)];
-        if (bandStart.Length < bands + 1) bandStart = new int[StepSnapshot.Grow(bandStart.Length, bands + 1)];
+        if (bandSides.Length < smallCount) bandSides = new int[ArrayGrowth.Size(bandSides.Length, smallCount)];
+        if (bandCounts.Length < sideChunks * bands) bandCounts = new int[ArrayGrowth.Size(bandCounts.Length, sideChunks * bands)];
+        if (bandStart.Length < bands + 1) bandStart = new int[ArrayGrowth.Size(bandStart.Length, bands + 1)];
         Run(Pass.CountBands, sideChunks);
         var total = 0;
         for (var b = 0; b < bands; b++)
@@ -385,10 +385,10 @@ internal sealed class SpatialGrid : IChunkJob
         // The bands in use and an eighth more, for a crowd that spreads a little, get their buffers;
         // not all the room the list grows to.
         var made = Math.Max(16, bands + bands / 8);
-        if (bandPairs.Length < made) Array.Resize(ref bandPairs, StepSnapshot.Grow(bandPairs.Length, made));
+        if (bandPairs.Length < made) Array.Resize(ref bandPairs, ArrayGrowth.Size(bandPairs.Length, made));
         for (var b = 0; b < made; b++) bandPairs[b] ??= NewBand();
         Run(Pass.Pairs, bands);
-        if (pairStart.Length < bands + 1) pairStart = new int[StepSnapshot.Grow(pairStart.Length, bands + 1)];
+        if (pairStart.Length < bands + 1) pairStart = new int[ArrayGrowth.Size(pairStart.Length, bands + 1)];
         var n = pairs.Count;
         for (var b = 0; b < bands; b++) (pairStart[b], n) = (n, n + bandPairs[b]!.Count);
         pairs.Reserve(n - pairs.Count);
@@ -506,7 +506,7 @@ internal sealed class SpatialGrid : IChunkJob
         if (largeCount < 2) return;
         if (sweepKeys.Length < largeCount)
         {
-            sweepKeys = new float[StepSnapshot.Grow(sweepKeys.Length, largeCount)];
+            sweepKeys = new float[ArrayGrowth.Size(sweepKeys.Length, largeCount)];
             sweepOrder = new int[sweepKeys.Length];
         }
         float loX = float.PositiveInfinity, hiX = float.NegativeInfinity, loZ = float.PositiveInfinity, hiZ = float.NegativeInfinity;
@@ -538,7 +538,7 @@ internal sealed class SpatialGrid : IChunkJob
     void EnsureChunks(int chunks)
     {
         if (findings.Length >= chunks) return;
-        var size = StepSnapshot.Grow(findings.Length, chunks);
+        var size = ArrayGrowth.Size(findings.Length, chunks);
         findings = new ChunkFindings[size];
         chunkHistograms = new int[size * Bins];
         chunkLargest = new float[size * Bins];
@@ -547,7 +547,7 @@ internal sealed class SpatialGrid : IChunkJob
     void EnsureSideCapacity(int n)
     {
         if (sideCellX.Length >= n) return;
-        var size = StepSnapshot.Grow(sideCellX.Length, n);
+        var size = ArrayGrowth.Size(sideCellX.Length, n);
         sideCellX = new int[size];
         sideCellZ = new int[size];
     }

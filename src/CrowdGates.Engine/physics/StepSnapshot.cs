@@ -735,7 +735,7 @@ internal sealed class StepSnapshot
     // half the colliders in a crowd of two-ball bodies.
     void EnsureSlots(int slots)
     {
-        if (Colliders.Length < slots) Colliders = new ColliderData[Grow(Colliders.Length, slots)];
+        if (Colliders.Length < slots) Colliders = new ColliderData[ArrayGrowth.Size(Colliders.Length, slots)];
     }
 
     // Sides made so far are kept, as one sweep grows them while it makes them.
@@ -743,7 +743,7 @@ internal sealed class StepSnapshot
     {
         Objects.EnsureSides(sides);
         if (Sides.Length >= sides) return;
-        var size = Grow(Sides.Length, sides);
+        var size = ArrayGrowth.Size(Sides.Length, sides);
         Array.Resize(ref Sides, size);
         Array.Resize(ref TwoBalls, size);
         Array.Resize(ref Motion, size);
@@ -754,7 +754,7 @@ internal sealed class StepSnapshot
     {
         if (slotKind.Length >= slots) return;
         Debug.Assert(Unsafe.SizeOf<Pose>() <= Unsafe.SizeOf<ColliderData>() && Unsafe.SizeOf<Pose>() + Unsafe.SizeOf<GatheredPair>() <= 2 * Unsafe.SizeOf<ColliderData>());
-        var size = Grow(slotKind.Length, slots);
+        var size = ArrayGrowth.Size(slotKind.Length, slots);
         slotKind = new byte[size];
         pairSide = new int[size];
     }
@@ -777,13 +777,5 @@ internal sealed class StepSnapshot
     {
         if (slot >= Shapes.Length) Array.Resize(ref Shapes, Colliders.Length); // the shapes of this step so far kept
         return ref Shapes[slot];
-    }
-
-    /// <summary>At least <paramref name="needed"/>, by half as much again at a time: a crowd grows buffers in steps, not doublings.</summary>
-    internal static int Grow(int current, int needed)
-    {
-        var size = Math.Max(current, 16);
-        while (size < needed) size += size / 2;
-        return size;
     }
 }

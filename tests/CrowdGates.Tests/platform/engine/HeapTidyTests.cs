@@ -71,14 +71,16 @@ public class HeapTidyTests
     }
 
     [Theory]
-    // MB the heap holds once quiet, over the 30 the growth tidy left; whether a second tidy runs
-    [InlineData(0, false)] // nothing let go since
-    [InlineData(15, false)] // too little to be worth a pause
-    [InlineData(16, true)] // an eighth of 30 is less than the floor: the floor counts
-    [InlineData(40, true)] // the first crowd's leftovers
-    public void Once_the_heap_is_quiet_after_a_growth_tidy_what_it_let_go_since_is_taken_back(int grownMb, bool second)
+    // MB the growth tidy left in the heap, MB more it holds once quiet; whether a second tidy runs
+    [InlineData(30, 0, false)] // nothing let go since
+    [InlineData(30, 15, false)] // too little to be worth a pause
+    [InlineData(30, 16, true)] // a sixteenth of a small heap is less than the floor: the floor counts
+    [InlineData(30, 40, true)] // the first crowd's leftovers
+    [InlineData(400, 24, false)] // under a sixteenth of a large heap
+    [InlineData(400, 26, true)]
+    public void Once_the_heap_is_quiet_after_a_growth_tidy_what_it_let_go_since_is_taken_back(int leftMb, int grownMb, bool second)
     {
-        var collector = new Collector { Committed = 300 * MB };
+        var collector = new Collector { Committed = 300 * MB, HeapLeftAfterTidy = leftMb * MB };
         var tidy = collector.Make();
         collector.FullCollection();
         tidy.EndOfFrame();
