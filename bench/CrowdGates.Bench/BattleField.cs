@@ -11,10 +11,19 @@ public sealed class BattleField : ICrowdField
     const float Spacing = 0.7f;
     const float Front = 1.5f;
 
-    // Units reach the front at different times, so a pool must hold more clones than there are
-    // live units, or its queue meets a unit still marching and grows. The warm-up lets the pools
-    // grow the rest of what the battle needs.
-    const float PoolShare = 1.1f;
+    /// <summary>
+    /// Clones a live unit for a short run: units reach the front at different times, so a pool
+    /// must hold more clones than there are live units, or its queue meets a unit still marching
+    /// and grows.
+    /// </summary>
+    public const float SparePoolShare = 1.5f;
+
+    /// <summary>
+    /// Clones a live unit for a run whose warm-up lets the pools grow by themselves before timing:
+    /// they reach 1.05 to 1.16 clones a unit there, by the game's own rule.
+    /// </summary>
+    public const float SettlingPoolShare = 1.1f;
+
     readonly LevelRig rig;
     readonly int perSide;
     readonly int columns;
@@ -22,7 +31,7 @@ public sealed class BattleField : ICrowdField
     readonly MovePoint[] playerTargets;
     readonly MovePoint[] enemyTargets;
 
-    public BattleField(int units, BroadPhaseMode contacts, int seed = 1)
+    public BattleField(int units, BroadPhaseMode contacts, int seed = 1, float poolShare = SparePoolShare)
     {
         perSide = Math.Max(1, units / 2);
         columns = Math.Clamp((int)MathF.Sqrt(perSide) * 2, 8, 400);
@@ -32,7 +41,7 @@ public sealed class BattleField : ICrowdField
         enemyTargets = MakeTargets(-1);
         MakeFinishLine(+1, Layers.EnemyUnit);
         MakeFinishLine(-1, Layers.PlayerUnit);
-        rig.GrowPools((int)(perSide * PoolShare));
+        rig.GrowPools((int)(perSide * poolShare));
         for (var i = 0; i < perSide; i++)
         {
             Spawn(true, i % columns, i / columns);

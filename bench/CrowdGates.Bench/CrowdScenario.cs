@@ -23,7 +23,7 @@ public static class CrowdScenario
     {
         // Both broad phases find the same pairs, so the warm-up runs on the grid and only the timed
         // frames use the one asked for: the all-pairs reference reaches the same state in minutes less.
-        ICrowdField field = stress ? new StressHeap(units, BroadPhaseMode.Grid) : new BattleField(units, BroadPhaseMode.Grid);
+        ICrowdField field = stress ? new StressHeap(units, BroadPhaseMode.Grid) : new BattleField(units, BroadPhaseMode.Grid, poolShare: BattleField.SettlingPoolShare);
         for (var i = 0; i < warmup; i++) field.Frame(FrameSeconds);
         warmup += SettlePools(field);
         EngineRoot.World.GetSystem<PhysicsWorld>().BroadPhase = contacts;
