@@ -14,4 +14,16 @@ internal static class ArrayGrowth
         while (size < needed) size += size < Large ? size / 2 : size / 4;
         return size;
     }
+
+    /// <summary>
+    /// Gives the first entries of <paramref name="buffers"/> a buffer each: the
+    /// <paramref name="inUse"/> a step uses and an eighth more, for a crowd that grows a little,
+    /// but not all the room the array grows to, as each buffer is large.
+    /// </summary>
+    public static void EnsureBuffers<T>(ref T?[] buffers, int inUse, Func<T> make) where T : class
+    {
+        var made = Math.Max(16, inUse + inUse / 8);
+        if (buffers.Length < made) Array.Resize(ref buffers, Size(buffers.Length, made));
+        for (var i = 0; i < made; i++) buffers[i] ??= make();
+    }
 }

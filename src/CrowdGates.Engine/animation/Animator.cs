@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace CrowdGates.Engine.Animation;
@@ -148,7 +149,7 @@ public sealed class Animator : Behaviour
             WarnNoMachine(stateName);
             return;
         }
-        var state = machine!.FindState(stateName);
+        var state = machine.FindState(stateName);
         if (state is null)
         {
             if (machine.FirstWarningFor(stateName)) Log.Warning($"state machine '{machine.Name}' has no state '{stateName}' (animator on {name})", this);
@@ -187,6 +188,7 @@ public sealed class Animator : Behaviour
     }
 
     // The asset may be assigned or swapped after the animator was enabled; a new asset starts fresh.
+    [MemberNotNullWhen(true, nameof(machine))]
     bool Bind()
     {
         if (!bound) Rebind();
@@ -352,7 +354,6 @@ public sealed class Animator : Behaviour
             WarnNoMachine(parameter);
             return false;
         }
-        var machine = this.machine!;
         if (!machine.TryGetParameterIndex(parameter, out index))
         {
             if (machine.FirstWarningFor(parameter))

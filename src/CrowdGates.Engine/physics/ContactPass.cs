@@ -49,11 +49,7 @@ internal sealed class ContactPass : IChunkJob
         relaxation = separationRelaxation;
         chunkCount = (candidates.Count + PairsPerChunk - 1) / PairsPerChunk;
         rangeCount = (snapshot.SideCount >> SideRangeShift) + 1;
-        // The chunks in use and an eighth more, for a crowd that grows a little, get their buffers;
-        // not all the room the list grows to.
-        var made = Math.Max(16, chunkCount + chunkCount / 8);
-        if (chunks.Length < made) Array.Resize(ref chunks, ArrayGrowth.Size(chunks.Length, made));
-        for (var c = 0; c < made; c++) chunks[c] ??= new Chunk();
+        ArrayGrowth.EnsureBuffers(ref chunks, chunkCount, static () => new Chunk());
         summing = false;
         // On one thread each push is added where it is made: the same additions in the same
         // order as summing the chunks' pushes afterwards, without writing them down.

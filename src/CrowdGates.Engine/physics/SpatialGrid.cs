@@ -382,11 +382,7 @@ internal sealed class SpatialGrid : IChunkJob
     void SmallPairsInBands(CandidatePairs pairs)
     {
         if (depth - 1 <= 0) return;
-        // The bands in use and an eighth more, for a crowd that spreads a little, get their buffers;
-        // not all the room the list grows to.
-        var made = Math.Max(16, bands + bands / 8);
-        if (bandPairs.Length < made) Array.Resize(ref bandPairs, ArrayGrowth.Size(bandPairs.Length, made));
-        for (var b = 0; b < made; b++) bandPairs[b] ??= NewBand();
+        ArrayGrowth.EnsureBuffers(ref bandPairs, bands, NewBand);
         Run(Pass.Pairs, bands);
         if (pairStart.Length < bands + 1) pairStart = new int[ArrayGrowth.Size(pairStart.Length, bands + 1)];
         var n = pairs.Count;

@@ -28,6 +28,16 @@ public class HeapTidyTests
             Heap = HeapLeftAfterTidy;
         });
 
+        /// <summary>A tidy that has just run its growth tidy on this collector's grown heap.</summary>
+        public HeapTidy AfterGrowthTidy()
+        {
+            Committed = 300 * MB;
+            var tidy = Make();
+            FullCollection();
+            tidy.EndOfFrame();
+            return tidy;
+        }
+
         /// <summary>A frame whose end sees a full collection, as a growing pool causes.</summary>
         public void FullCollection()
         {
@@ -80,10 +90,8 @@ public class HeapTidyTests
     [InlineData(400, 26, true)]
     public void Once_the_heap_is_quiet_after_a_growth_tidy_what_it_let_go_since_is_taken_back(int leftMb, int grownMb, bool second)
     {
-        var collector = new Collector { Committed = 300 * MB, HeapLeftAfterTidy = leftMb * MB };
-        var tidy = collector.Make();
-        collector.FullCollection();
-        tidy.EndOfFrame();
+        var collector = new Collector { HeapLeftAfterTidy = leftMb * MB };
+        var tidy = collector.AfterGrowthTidy();
         collector.Heap += grownMb * MB;
         for (var i = 0; i < HeapTidy.QuietFrames - 1; i++) tidy.EndOfFrame();
         Assert.Equal(1, collector.Tidies);
@@ -98,10 +106,8 @@ public class HeapTidyTests
     [Fact]
     public void The_heap_counts_as_quiet_only_once_play_allocates_next_to_nothing()
     {
-        var collector = new Collector { Committed = 300 * MB };
-        var tidy = collector.Make();
-        collector.FullCollection();
-        tidy.EndOfFrame();
+        var collector = new Collector();
+        var tidy = collector.AfterGrowthTidy();
         collector.Heap += 100 * MB;
         // Still growing, with no collection at all: a megabyte every hundred frames keeps the second tidy off.
         for (var i = 0; i < 5 * HeapTidy.QuietFrames; i++)
@@ -122,10 +128,8 @@ public class HeapTidyTests
     [Fact]
     public void A_full_collection_of_its_own_while_settling_takes_back_what_was_let_go_so_only_later_growth_counts()
     {
-        var collector = new Collector { Committed = 300 * MB };
-        var tidy = collector.Make();
-        collector.FullCollection();
-        tidy.EndOfFrame();
+        var collector = new Collector();
+        var tidy = collector.AfterGrowthTidy();
         // The collector's own full collection leaves a heap grown with live data, below fourfold.
         collector.Heap = 80 * MB;
         collector.Committed = 100 * MB;
